@@ -9,4 +9,5 @@ public readonly struct Logger(string prefix)
     public void Info(string message) => Log.Write(LogLevel.Info, Prefix + message);
     public void Warning(string message) => Log.Write(LogLevel.Warning, Prefix + message);
     public void Error(string message) => Log.Write(LogLevel.Error, Prefix + message);
+    public void Error(string message, Exception exception) => Log.Error(Prefix + message, exception);
 }

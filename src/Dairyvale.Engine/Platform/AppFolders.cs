@@ -1,0 +1,92 @@
+namespace Dairyvale.Engine.Platform;
+
+/// <summary>Where the application keeps its data, its read-only assets and its throw-away files.</summary>
+public static class AppFolders
+{
+    public const string ApplicationFolderName = "Dairyvale";
+
+    private static string? _persistentDataPath;
+    private static string? _createdPersistent;
+    private static string? _streamingAssetsPath;
+    private static string? _temporaryCachePath;
+    private static string? _createdTemporary;
+
+    /// <summary>
+    /// The data folder: <c>$XDG_DATA_HOME/Dairyvale</c>, else <c>~/.local/share/Dairyvale</c> (the user's
+    /// local application data folder on other systems), unless set. Created on first use.
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get => EnsureCreated(_persistentDataPath ??= DefaultPersistentDataPath(Environment.GetEnvironmentVariable), ref _createdPersistent);
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            _persistentDataPath = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>The read-only assets shipped with the program: <c>Resources</c> next to it, unless set.</summary>
+    public static string StreamingAssetsPath
+    {
+        get => _streamingAssetsPath ??= Path.Combine(AppContext.BaseDirectory, "Resources");
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            _streamingAssetsPath = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>A folder for files that may vanish between runs: the system's temporary folder + Dairyvale. Created on first use.</summary>
+    public static string TemporaryCachePath
+    {
+        get => EnsureCreated(_temporaryCachePath ??= Path.Combine(Path.GetTempPath(), ApplicationFolderName), ref _createdTemporary);
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            _temporaryCachePath = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>The default data folder for the given environment.</summary>
+    internal static string DefaultPersistentDataPath(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            // Only an absolute XDG_DATA_HOME counts; a relative one is ignored.
+            string? xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+                return Path.Combine(xdg, ApplicationFolderName);
+            string home = environment("HOME") is { Length: > 0 } h
+                ? h
+                : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", ApplicationFolderName);
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify), ApplicationFolderName);
+    }
+
+    /// <summary>Back to the defaults (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _persistentDataPath = null;
+        _createdPersistent = null;
+        _streamingAssetsPath = null;
+        _temporaryCachePath = null;
+        _createdTemporary = null;
+    }
+
+    private static string EnsureCreated(string path, ref string? created)
+    {
+        if (created == path) return path;
+        try
+        {
+            Directory.CreateDirectory(path);
+            created = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"AppFolders>> cannot create {path}: {e.Message}");
+        }
+        return path;
+    }
+}
