@@ -1,0 +1,239 @@
+using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+
+namespace Dairyvale.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine: one <see cref="Step"/> is one frame. Owns the clock, the scenes, the main-thread
+/// dispatcher, wall-clock time and the random numbers of everything it runs.
+/// </summary>
+public sealed class EngineHost
+{
+    /// <summary>Fixed steps a frame may run at most; time beyond them is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private static EngineHost? _current;
+
+    private readonly List<Component> _components = new(1024);
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Node> _pendingDestroyNodes = [];
+    private readonly List<Component> _pendingDestroyComponents = [];
+    private readonly List<IInputStage> _inputStages = [];
+    private double _fixedAccumulator;
+    private bool _componentsDirty;
+
+    public EngineHost(TimeProvider? time = null, int seed = 0) : this(time, new Random(seed)) { }
+
+    public EngineHost(TimeProvider? time, Random random)
+    {
+        TimeProvider = time ?? TimeProvider.System;
+        Random = random ?? throw new ArgumentNullException(nameof(random));
+        Clock = new Clock();
+        Routines = new RoutineRunner(Clock);
+        Scenes = new SceneManager(this);
+        Dispatcher = new MainThreadDispatcher();
+        Volatile.Write(ref _current, this);
+    }
+
+    /// <summary>The host created last; the game's singletons reach the engine through it.</summary>
+    public static EngineHost? Current => Volatile.Read(ref _current);
+
+    public Clock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    /// <summary>Wall-clock time (dates, stored timestamps); frame time comes from <see cref="Clock"/>.</summary>
+    public TimeProvider TimeProvider { get; }
+
+    public Random Random { get; }
+
+    /// <summary>True inside <see cref="Step"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Set by <see cref="Quit"/>: the loop that drives the host should stop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after every frame, outside it: hosts that draw read the tree here.</summary>
+    public event Action<EngineHost>? FrameEnded;
+
+    /// <summary>Components that have woken and are not destroyed.</summary>
+    public int ComponentCount => _components.Count;
+
+    internal RoutineRunner Routines { get; }
+
+    public void AddInputStage(IInputStage stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        if (!_inputStages.Contains(stage)) _inputStages.Add(stage);
+    }
+
+    public void RemoveInputStage(IInputStage stage) => _inputStages.Remove(stage);
+
+    /// <summary>
+    /// One frame of <paramref name="dt"/> seconds of unscaled time: due dispatcher actions, input, fixed
+    /// steps, Update and the routines, LateUpdate, then what was destroyed and pending scene activation.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (InFrame) throw new InvalidOperationException("Step was called from inside a frame");
+        if (!(dt >= 0f) || float.IsInfinity(dt)) dt = 0f;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(dt);
+            Dispatcher.RunDue(Clock.UnscaledTimeAsDouble);
+            RunInput();
+            RunStarts();
+            RunFixedSteps(dt);
+            RunStarts();
+            RunUpdate();
+            Routines.RunFrame();
+            RunLateUpdate();
+            EndFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        FrameEnded?.Invoke(this);
+    }
+
+    /// <summary>Tells every running component that the application was paused or resumed (once per change).</summary>
+    public void Pause(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Destroyed && c.Node.IsLive) c.RunApplicationPause(paused);
+        }
+    }
+
+    /// <summary>Tells every running component that the application quits (once), then sets <see cref="QuitRequested"/>.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Destroyed && c.Node.IsLive) c.RunApplicationQuit();
+        }
+        QuitRequested = true;
+    }
+
+    internal void Register(Component component) => _components.Add(component);
+
+    internal void QueueStart(Component component)
+    {
+        if (component.StartQueued) return;
+        component.StartQueued = true;
+        _pendingStart.Add(component);
+    }
+
+    internal void QueueDestroy(Node node) => _pendingDestroyNodes.Add(node);
+
+    internal void QueueDestroy(Component component) => _pendingDestroyComponents.Add(component);
+
+    internal void MarkComponentsDirty() => _componentsDirty = true;
+
+    private void RunInput()
+    {
+        var stages = _inputStages;
+        for (int i = 0; i < stages.Count; i++)
+        {
+            try { stages[i].ProcessInput(this); }
+            catch (Exception e) { Log.Error($"EngineHost: input stage {stages[i].GetType().Name} failed: {e}"); }
+        }
+    }
+
+    private void RunStarts()
+    {
+        var pending = _pendingStart;
+        if (pending.Count == 0) return;
+        // Start may enable further components; they are appended and started in this pass too.
+        for (int i = 0; i < pending.Count; i++) pending[i].RunStart();
+        pending.Clear();
+    }
+
+    private void RunFixedSteps(float dt)
+    {
+        float step = Clock.FixedDeltaTime;
+        _fixedAccumulator += (double)dt * Clock.TimeScale;
+        // A hair of tolerance so that frames summing to a step (3 × 1/150 s) are not a step short.
+        const double Tolerance = 1e-7;
+        int steps = 0;
+        while (_fixedAccumulator + Tolerance >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Clock.BeginFixedStep();
+            try
+            {
+                var components = _components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if (c.Running && c.Started && (c.Callbacks & ComponentCallbacks.FixedUpdate) != 0) c.RunFixedUpdate();
+                }
+                Routines.RunFixedStep();
+            }
+            finally
+            {
+                Clock.EndFixedStep();
+            }
+        }
+        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+        // What a slow frame could not catch up on is dropped rather than carried into later frames.
+        if (_fixedAccumulator >= step) _fixedAccumulator %= step;
+    }
+
+    private void RunUpdate()
+    {
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Running && c.Started && (c.Callbacks & ComponentCallbacks.Update) != 0) c.RunUpdate();
+        }
+    }
+
+    private void RunLateUpdate()
+    {
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Running && c.Started && (c.Callbacks & ComponentCallbacks.LateUpdate) != 0) c.RunLateUpdate();
+        }
+    }
+
+    private void EndFrame()
+    {
+        // Teardown callbacks may destroy more; the loops pick up what they append.
+        var components = _pendingDestroyComponents;
+        var nodes = _pendingDestroyNodes;
+        while (components.Count > 0 || nodes.Count > 0)
+        {
+            for (int i = 0; i < components.Count; i++) components[i].DestroyNow();
+            components.Clear();
+            for (int i = 0; i < nodes.Count; i++) nodes[i].DestroyNow();
+            nodes.Clear();
+        }
+
+        Scenes.ProcessFrameEnd();
+        Routines.Compact();
+        if (_componentsDirty)
+        {
+            _componentsDirty = false;
+            _components.RemoveAll(static c => c.Destroyed);
+        }
+    }
+}

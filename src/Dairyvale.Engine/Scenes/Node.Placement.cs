@@ -1,0 +1,206 @@
+using System.Numerics;
+using Dairyvale.Engine.Geometry;
+
+namespace Dairyvale.Engine.Scenes;
+
+// Placement in the manner of a UI rectangle: the node's rectangle is placed against its parent's
+// rectangle by anchors (fractions of the parent's rectangle), a size and a pivot (the fraction of the
+// node's own rectangle that is its origin). y points up; rotation is in degrees, counter-clockwise.
+public sealed partial class Node
+{
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor reference point (the point between the anchors at the pivot's fraction).</summary>
+    public Vector2 LocalPosition { get; set; }
+
+    /// <summary>The size when both anchors coincide; otherwise what is added to the span between the anchors.</summary>
+    public Vector2 Size { get; set; }
+
+    public Vector2 Pivot { get; set; } = Half;
+
+    public Vector2 AnchorMin { get; set; } = Half;
+
+    public Vector2 AnchorMax { get; set; } = Half;
+
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+
+    /// <summary>Degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    /// <summary>Sets both anchors to one point.</summary>
+    public void SetAnchors(Vector2 anchorMin, Vector2 anchorMax)
+    {
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
+    }
+
+    /// <summary>Anchors at the parent's corners with no inset: the node covers its parent.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Size = Vector2.Zero;
+        LocalPosition = Vector2.Zero;
+    }
+
+    /// <summary>The size of the node's rectangle after anchors.</summary>
+    public Vector2 RectSize => (AnchorMax - AnchorMin) * ParentRectSize + Size;
+
+    /// <summary>The node's rectangle in its own space, relative to its pivot.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = RectSize;
+            return new Rect(-Pivot * size, size);
+        }
+    }
+
+    /// <summary>Distance of the lower-left corner from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => LocalPosition - Size * Pivot;
+        set
+        {
+            var offsetMax = OffsetMax;
+            Size = offsetMax - value;
+            LocalPosition = value + Size * Pivot;
+        }
+    }
+
+    /// <summary>Distance of the upper-right corner from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => LocalPosition + Size * (Vector2.One - Pivot);
+        set
+        {
+            var offsetMin = OffsetMin;
+            Size = value - offsetMin;
+            LocalPosition = offsetMin + Size * Pivot;
+        }
+    }
+
+    /// <summary>Where the pivot lies in the parent's space (relative to the parent's pivot).</summary>
+    public Vector2 PositionInParent => AnchorReference + LocalPosition;
+
+    /// <summary>From this node's space to its parent's space.</summary>
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(LocalScale)
+        * Matrix3x2.CreateRotation(LocalRotation * Mathf.Deg2Rad)
+        * Matrix3x2.CreateTranslation(PositionInParent);
+
+    /// <summary>From this node's space to world space.</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = _parent; p is not null; p = p._parent) m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    /// <summary>From world space to this node's space; zero when a scale of 0 makes it singular.</summary>
+    public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inverse) ? inverse : default;
+
+    /// <summary>The pivot in world space.</summary>
+    public Vector2 WorldPosition
+    {
+        get => LocalToWorld.Translation;
+        set
+        {
+            var inParent = _parent?.InverseTransformPoint(value) ?? value;
+            LocalPosition = inParent - AnchorReference;
+        }
+    }
+
+    /// <summary>The product of the scales from the root down (rotation ignored).</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var s = LocalScale;
+            for (var p = _parent; p is not null; p = p._parent) s *= p.LocalScale;
+            return s;
+        }
+    }
+
+    /// <summary>The sum of the rotations from the root down, in degrees.</summary>
+    public float WorldRotation
+    {
+        get
+        {
+            float r = LocalRotation;
+            for (var p = _parent; p is not null; p = p._parent) r += p.LocalRotation;
+            return r;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocal);
+
+    /// <summary>A direction from this node's space to world space (scale and rotation, no translation).</summary>
+    public Vector2 TransformVector(Vector2 local) => Vector2.TransformNormal(local, LocalToWorld);
+
+    public Vector2 InverseTransformVector(Vector2 world) => Vector2.TransformNormal(world, WorldToLocal);
+
+    /// <summary>
+    /// The corners of the rectangle in world space: lower left, upper left, upper right, lower right.
+    /// <paramref name="corners"/> must hold at least four.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("room for four corners is needed", nameof(corners));
+        var m = LocalToWorld;
+        var r = Rect;
+        corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+    }
+
+    /// <summary>The axis-aligned bounds of the rectangle in world space.</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            GetWorldCorners(c);
+            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+            return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+        }
+    }
+
+    /// <summary>True when the world point lies in the node's rectangle.</summary>
+    public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(InverseTransformPoint(world));
+
+    private Vector2 ParentRectSize => _parent?.RectSize ?? Vector2.Zero;
+
+    /// <summary>The point of the parent's rectangle the local position is measured from.</summary>
+    private Vector2 AnchorReference
+    {
+        get
+        {
+            if (_parent is null) return Vector2.Zero;
+            var parentSize = _parent.RectSize;
+            var parentMin = -_parent.Pivot * parentSize;
+            return parentMin + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
+        }
+    }
+
+    private (Vector2 Position, float Rotation, Vector2 Scale) CaptureWorldPlacement() =>
+        (WorldPosition, WorldRotation, LossyScale);
+
+    private void RestoreWorldPlacement((Vector2 Position, float Rotation, Vector2 Scale) world)
+    {
+        float parentRotation = _parent?.WorldRotation ?? 0f;
+        var parentScale = _parent?.LossyScale ?? Vector2.One;
+        LocalRotation = world.Rotation - parentRotation;
+        LocalScale = new Vector2(
+            parentScale.X != 0f ? world.Scale.X / parentScale.X : world.Scale.X,
+            parentScale.Y != 0f ? world.Scale.Y / parentScale.Y : world.Scale.Y);
+        WorldPosition = world.Position;
+    }
+}

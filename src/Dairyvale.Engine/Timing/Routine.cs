@@ -1,0 +1,182 @@
+using Dairyvale.Engine.Platform;
+
+namespace Dairyvale.Engine.Timing;
+
+/// <summary>
+/// A running routine: an iterator of <see cref="Wait"/>s resumed by the host when its wait is over, or a
+/// delayed action. The handle stays valid after the routine ends; it is never reused.
+/// </summary>
+public sealed class Routine
+{
+    private IEnumerator<Wait>? _iterator;
+    private Action? _action;
+    private RoutineRunner? _runner;
+    private bool _executing;
+
+    private WaitKind _kind;
+    private long _stamp;
+    private double _target;
+    private object? _waitTarget;
+
+    // Intrusive list of the owner's routines, so stopping them all needs no search.
+    internal IRoutineOwner? Owner;
+    internal Routine? PrevInOwner;
+    internal Routine? NextInOwner;
+
+    private Routine() { }
+
+    internal Routine(IRoutineOwner owner, IEnumerator<Wait> iterator)
+    {
+        Owner = owner;
+        _iterator = iterator;
+        IsRunning = true;
+    }
+
+    internal Routine(IRoutineOwner owner, Action action)
+    {
+        Owner = owner;
+        _action = action;
+        IsRunning = true;
+    }
+
+    /// <summary>A handle of a routine that never ran (started on an inactive owner).</summary>
+    internal static Routine NotStarted() => new();
+
+    public bool IsRunning { get; private set; }
+
+    /// <summary>What the routine waits for now.</summary>
+    public WaitKind WaitingFor => _kind;
+
+    /// <summary>Ends the routine; its iterator is disposed, so its finally blocks run.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        var owner = Owner;
+        Owner = null;
+        owner?.OnRoutineEnded(this);
+        if (_runner is not null) _runner.MarkDirty();
+        _waitTarget = null;
+        if (!_executing) DisposeIterator();
+    }
+
+    internal void Attach(RoutineRunner runner) => _runner = runner;
+
+    /// <summary>Arms a delayed action: it runs once <paramref name="seconds"/> of scaled time have passed.</summary>
+    internal void ArmDelay(Clock clock, float seconds)
+    {
+        _kind = WaitKind.Seconds;
+        _stamp = clock.FrameCount;
+        _target = clock.TimeAsDouble + seconds;
+    }
+
+    /// <summary>True when the wait is over in the routine pass of the current frame.</summary>
+    internal bool IsFrameReady(Clock clock)
+    {
+        if (clock.FrameCount <= _stamp) return false;
+        switch (_kind)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.Seconds: return clock.TimeAsDouble >= _target;
+            case WaitKind.Realtime: return clock.UnscaledTimeAsDouble >= _target;
+            case WaitKind.Until: return Check(true);
+            case WaitKind.While: return Check(false);
+            case WaitKind.Routine: return _waitTarget is not Routine r || !r.IsRunning;
+            default: return false;
+        }
+    }
+
+    internal bool IsFixedReady(Clock clock) => _kind == WaitKind.FixedStep && clock.FixedStepCount > _stamp;
+
+    /// <summary>Runs the routine up to its next wait (or its end).</summary>
+    internal void Advance(Clock clock)
+    {
+        if (!IsRunning) return;
+        if (_action is not null)
+        {
+            var action = _action;
+            _action = null;
+            Stop();
+            try { action(); }
+            catch (Exception e) { Log.Error($"Invoke on {Describe()} failed: {e}"); }
+            return;
+        }
+
+        bool more;
+        _executing = true;
+        try { more = _iterator!.MoveNext(); }
+        catch (Exception e)
+        {
+            Log.Error($"Routine {Describe()} failed: {e}");
+            more = false;
+        }
+        finally { _executing = false; }
+
+        if (!IsRunning)
+        {
+            // Stopped from inside its own step.
+            DisposeIterator();
+            return;
+        }
+        if (!more)
+        {
+            Stop();
+            return;
+        }
+        SetWait(_iterator!.Current, clock);
+    }
+
+    private void SetWait(in Wait wait, Clock clock)
+    {
+        _kind = wait.Kind;
+        _waitTarget = null;
+        switch (wait.Kind)
+        {
+            case WaitKind.FixedStep:
+                _stamp = clock.FixedStepCount;
+                return;
+            case WaitKind.Seconds:
+                _target = clock.TimeAsDouble + wait.Duration;
+                break;
+            case WaitKind.Realtime:
+                _target = clock.UnscaledTimeAsDouble + wait.Duration;
+                break;
+            case WaitKind.Until:
+            case WaitKind.While:
+                _waitTarget = wait.Condition;
+                break;
+            case WaitKind.Routine:
+                _waitTarget = wait.Awaited;
+                break;
+        }
+        _stamp = clock.FrameCount;
+    }
+
+    private bool Check(bool resumeWhen)
+    {
+        if (_waitTarget is not Func<bool> condition) return true;
+        try { return condition() == resumeWhen; }
+        catch (Exception e)
+        {
+            Log.Error($"Wait condition of routine {Describe()} failed: {e}");
+            Stop();
+            return false;
+        }
+    }
+
+    private void DisposeIterator()
+    {
+        var iterator = _iterator;
+        _iterator = null;
+        _action = null;
+        if (iterator is null) return;
+        try { iterator.Dispose(); }
+        catch (Exception e) { Log.Error($"Routine {Describe()} failed while stopping: {e}"); }
+    }
+
+    private string Describe()
+    {
+        string what = _iterator?.GetType().Name ?? _action?.Method.Name ?? "routine";
+        return Owner is { } owner ? $"{what} of {owner.DescribeForLog()}" : what;
+    }
+}
