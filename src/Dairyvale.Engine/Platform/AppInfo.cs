@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -40,6 +41,7 @@ public static class AppInfo
     /// The ISO 3166 two-letter region of the operating system ("DE", "GB"), or "" when it has none.
     /// Setting a value overrides it; setting null goes back to the system's.
     /// </summary>
+    [AllowNull]
     public static string RegionCode
     {
         get => _regionCode ?? SystemRegion(CultureInfo.CurrentCulture);
@@ -50,6 +52,7 @@ public static class AppInfo
     /// The English name of the system's user-interface language ("English", "German"); "English" when
     /// the system names none. Setting a value overrides it; setting null goes back to the system's.
     /// </summary>
+    [AllowNull]
     public static string SystemLanguage
     {
         get => _systemLanguage ?? LanguageName(CultureInfo.CurrentUICulture);
