@@ -1,0 +1,290 @@
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+
+namespace Dairyvale.Engine.Tests;
+
+public sealed class RoutineTests
+{
+    private const float Dt = 0.125f; // exact in binary: frame times add up exactly
+
+    private static (EngineHost Host, Plain Owner) Setup()
+    {
+        var host = TestScenes.EmptyHost(out var scene);
+        var node = new Node("owner");
+        scene.AddRoot(node);
+        return (host, node.AddComponent<Plain>());
+    }
+
+    private static IEnumerator<Wait> Once(Wait wait, Action after)
+    {
+        yield return wait;
+        after();
+    }
+
+    [Fact]
+    public void With_time_scale_zero_scaled_waits_freeze_and_realtime_waits_proceed()
+    {
+        var (host, owner) = Setup();
+        float? scaledAt = null, realtimeAt = null;
+        bool invoked = false;
+        owner.StartRoutine(Once(Wait.Seconds(0.5f), () => scaledAt = host.Clock.UnscaledTime));
+        owner.StartRoutine(Once(Wait.Realtime(0.5f), () => realtimeAt = host.Clock.UnscaledTime));
+        owner.Invoke(() => invoked = true, 0.5f);
+
+        host.Clock.TimeScale = 0f;
+        host.StepFrames(16, Dt);
+
+        Assert.Equal(0.5f, realtimeAt);
+        Assert.Null(scaledAt);
+        Assert.False(invoked);
+        Assert.Equal(0f, host.Clock.Time);
+
+        host.Clock.TimeScale = 1f;
+        host.StepFrames(4, Dt);
+        Assert.Equal(2.5f, scaledAt);
+        Assert.True(invoked);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 4)]   // 0.5 s of scaled time at full speed
+    [InlineData(0.5f, 0.5f, 8)] // half speed: twice the frames
+    [InlineData(2f, 0.5f, 2)]
+    [InlineData(1f, 0f, 1)]     // a zero wait still waits for the next frame
+    public void Scaled_waits_resume_in_the_first_frame_their_time_is_reached(float timeScale, float seconds, int frames)
+    {
+        var (host, owner) = Setup();
+        host.Clock.TimeScale = timeScale;
+        long? resumedIn = null;
+        owner.StartRoutine(Once(Wait.Seconds(seconds), () => resumedIn = host.Clock.FrameCount));
+        host.StepFrames(frames + 3, Dt);
+        Assert.Equal(frames, resumedIn);
+    }
+
+    [Fact]
+    public void A_routine_runs_at_once_to_its_first_wait_and_resumes_once_per_frame_after_update()
+    {
+        var (host, _) = Setup();
+        var scene = host.Scenes.ActiveScene!;
+        var calls = new List<string>();
+        var node = new Node("r");
+        scene.AddRoot(node);
+        var recorder = node.AddComponent(new Recorder { Calls = calls });
+        IEnumerator<Wait> Frames()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                calls.Add($"routine@{host.Clock.FrameCount}");
+                yield return Wait.NextFrame;
+            }
+        }
+        recorder.OnUpdate = r =>
+        {
+            if (host.Clock.FrameCount == 1) r.StartRoutine(Frames());
+        };
+
+        host.StepFrames(4, Dt);
+
+        // Started during the Update of frame 1: its first part ran inside that Update.
+        calls.RemoveAll(c => c == "c.FixedUpdate");
+        Assert.Equal(
+            ["c.Awake", "c.OnEnable",
+             "c.Start", "c.Update", "routine@1", "c.LateUpdate",
+             "c.Update", "routine@2", "c.LateUpdate",
+             "c.Update", "routine@3", "c.LateUpdate",
+             "c.Update", "c.LateUpdate"],
+            calls);
+    }
+
+    [Fact]
+    public void Until_and_while_check_their_condition_every_frame_after_this_one()
+    {
+        var (host, owner) = Setup();
+        bool flag = false;
+        long? untilAt = null, whileAt = null;
+        owner.StartRoutine(Once(Wait.Until(() => flag), () => untilAt = host.Clock.FrameCount));
+        owner.StartRoutine(Once(Wait.While(() => !flag), () => whileAt = host.Clock.FrameCount));
+
+        host.StepFrames(5, Dt);
+        Assert.Null(untilAt);
+        Assert.Null(whileAt);
+
+        flag = true;
+        host.Step(Dt);
+        Assert.Equal(6, untilAt);
+        Assert.Equal(6, whileAt);
+    }
+
+    [Fact]
+    public void Fixed_step_waits_resume_right_after_the_fixed_update_of_the_next_step()
+    {
+        var host = TestScenes.EmptyHost(out var scene);
+        var node = new Node("f");
+        scene.AddRoot(node);
+        var recorder = node.AddComponent<Recorder>();
+        var calls = recorder.Calls;
+        IEnumerator<Wait> Fixed()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return Wait.FixedStep;
+                calls.Add("fixed-routine");
+            }
+        }
+        host.Step(0.01f); // Start, no fixed step yet
+        recorder.StartRoutine(Fixed());
+        calls.Clear();
+
+        host.Step(0.01f); // 0.02 s in: one fixed step
+        host.Step(0.04f); // two fixed steps in one frame
+        host.Step(0.04f);
+
+        Assert.Equal(
+            ["c.FixedUpdate", "fixed-routine", "c.Update", "c.LateUpdate",
+             "c.FixedUpdate", "fixed-routine", "c.FixedUpdate", "fixed-routine", "c.Update", "c.LateUpdate",
+             "c.FixedUpdate", "c.FixedUpdate", "c.Update", "c.LateUpdate"],
+            calls);
+    }
+
+    public enum StopBy { DestroyComponent, DisableComponent, DeactivateNode, DeactivateParent, DestroyParent, StopAll, LoadOtherScene }
+
+    [Theory]
+    [InlineData(StopBy.DestroyComponent)]
+    [InlineData(StopBy.DisableComponent)]
+    [InlineData(StopBy.DeactivateNode)]
+    [InlineData(StopBy.DeactivateParent)]
+    [InlineData(StopBy.DestroyParent)]
+    [InlineData(StopBy.StopAll)]
+    [InlineData(StopBy.LoadOtherScene)]
+    public void Routines_and_invokes_stop_with_their_component(StopBy how)
+    {
+        var host = TestScenes.EmptyHost(out var scene);
+        host.Scenes.Register(1, "Other", static _ => { });
+        var parent = new Node("parent");
+        scene.AddRoot(parent);
+        var node = new Node("owner");
+        node.SetParent(parent);
+        var owner = node.AddComponent<Plain>();
+
+        int ticks = 0;
+        bool cleanedUp = false, invoked = false;
+        IEnumerator<Wait> Tick()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return Wait.NextFrame;
+                    ticks++;
+                }
+            }
+            finally { cleanedUp = true; }
+        }
+        var routine = owner.StartRoutine(Tick());
+        owner.Invoke(() => invoked = true, 0.5f);
+        host.StepFrames(2, Dt);
+        Assert.Equal(2, ticks);
+
+        switch (how)
+        {
+            case StopBy.DestroyComponent: owner.Destroy(); break;
+            case StopBy.DisableComponent: owner.Enabled = false; break;
+            case StopBy.DeactivateNode: node.SetActive(false); break;
+            case StopBy.DeactivateParent: parent.SetActive(false); break;
+            case StopBy.DestroyParent: parent.Destroy(); break;
+            case StopBy.StopAll: owner.StopAllRoutines(); break;
+            case StopBy.LoadOtherScene: host.Scenes.Load(1); break;
+        }
+        host.StepFrames(10, Dt);
+
+        Assert.False(routine.IsRunning);
+        Assert.True(cleanedUp);
+        Assert.False(invoked);
+        // Destruction waits for the frame end, so a destroyed owner may tick once more in that frame.
+        Assert.InRange(ticks, 2, 3);
+
+        // Turning the component back on does not bring the routine back.
+        if (how is StopBy.DisableComponent) owner.Enabled = true;
+        if (how is StopBy.DeactivateNode) node.SetActive(true);
+        if (how is StopBy.DeactivateParent) parent.SetActive(true);
+        int before = ticks;
+        host.StepFrames(10, Dt);
+        Assert.Equal(before, ticks);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_another_resumes_when_it_ends_and_can_stop_itself()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        IEnumerator<Wait> Inner()
+        {
+            yield return Wait.Seconds(0.25f);
+            log.Add($"inner@{host.Clock.Time}");
+        }
+        Routine? self = null;
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(owner.StartRoutine(Inner()));
+            log.Add($"outer@{host.Clock.Time}");
+            owner.StopRoutine(self);
+            log.Add("after stop"); // runs: the step in progress finishes
+            yield return Wait.NextFrame;
+            log.Add("never");
+        }
+        self = owner.StartRoutine(Outer());
+
+        host.StepFrames(6, Dt);
+
+        // The inner routine ends in the pass of frame 2 and the outer one resumes in that same pass.
+        Assert.Equal(["inner@0.25", "outer@0.25", "after stop"], log);
+        Assert.False(self.IsRunning);
+    }
+
+    [Fact]
+    public void An_inactive_component_cannot_start_routines()
+    {
+        var (host, owner) = Setup();
+        owner.Enabled = false;
+        bool ran = false;
+        var routine = owner.StartRoutine(Once(Wait.NextFrame, () => ran = true));
+        var invoke = owner.Invoke(() => ran = true, 0f);
+        owner.Enabled = true;
+        host.StepFrames(3, Dt);
+        Assert.False(routine.IsRunning);
+        Assert.False(invoke.IsRunning);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void A_routine_that_throws_is_stopped_and_the_others_go_on()
+    {
+        var (host, owner) = Setup();
+        int ticks = 0;
+        IEnumerator<Wait> Faulty()
+        {
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("boom");
+        }
+        IEnumerator<Wait> Steady()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                ticks++;
+            }
+        }
+        bool conditionCalled = false;
+        var faulty = owner.StartRoutine(Faulty());
+        var steady = owner.StartRoutine(Steady());
+        var badWait = owner.StartRoutine(Once(Wait.Until(() => { conditionCalled = true; throw new InvalidOperationException("bad"); }), () => { }));
+
+        host.StepFrames(3, Dt);
+
+        Assert.False(faulty.IsRunning);
+        Assert.False(badWait.IsRunning);
+        Assert.True(conditionCalled);
+        Assert.True(steady.IsRunning);
+        Assert.Equal(3, ticks);
+    }
+}
