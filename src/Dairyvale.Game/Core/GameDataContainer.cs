@@ -1,0 +1,14 @@
+namespace Dairyvale.Game.Core;
+
+/// <summary>
+/// Base of every container <see cref="GameDataManager{T}"/> can keep in a file. Written members are
+/// fields marked <c>[JsonInclude]</c>; get-only properties are never written.
+/// </summary>
+public abstract class GameDataContainer
+{
+    /// <summary>The file name inside the data folder (no extension).</summary>
+    public abstract string FileName { get; }
+
+    /// <summary>Whether the file body is encrypted with <see cref="EncryptionString"/>.</summary>
+    public abstract bool UseEncryption { get; }
+}

@@ -1,0 +1,55 @@
+using Dairyvale.Game.Services;
+
+namespace Dairyvale.Game.Core;
+
+/// <summary>
+/// The few places where the persisted records ask the running game something: the director, the stage
+/// manager, the balance, the analytics root. Each is a replaceable delegate with a safe default for when
+/// no game scene exists; tests may replace them and <see cref="ResetForTests"/> puts the defaults back.
+/// </summary>
+internal static class GameHooks
+{
+    /// <summary>Stage level ceiling when no director exists.</summary>
+    internal const int FallbackLevelStageMax = 30;
+
+    /// <summary>A game director exists (the game scene is running).</summary>
+    internal static Func<bool> IsDirectorPresent = DefaultIsDirectorPresent;
+
+    /// <summary>Number of stages the current world has.</summary>
+    internal static Func<int> CountAllStages = DefaultCountAllStages;
+
+    /// <summary>Highest level a stage can have.</summary>
+    internal static Func<int> LevelStageMax = DefaultLevelStageMax;
+
+    /// <summary>The world's number as shown in analytics ("world_01_completed").</summary>
+    internal static Func<Worlds, int> NumberOfWorld = DefaultNumberOfWorld;
+
+    /// <summary>The player's current level range text for analytics.</summary>
+    internal static Func<string> LevelRange = DefaultLevelRange;
+
+    /// <summary>Sends an analytics event with one parameter; nothing when the service root is absent.</summary>
+    internal static Action<string, string, string> SendEvent = DefaultSendEvent;
+
+    internal static void ResetForTests()
+    {
+        IsDirectorPresent = DefaultIsDirectorPresent;
+        CountAllStages = DefaultCountAllStages;
+        LevelStageMax = DefaultLevelStageMax;
+        NumberOfWorld = DefaultNumberOfWorld;
+        LevelRange = DefaultLevelRange;
+        SendEvent = DefaultSendEvent;
+    }
+
+    private static bool DefaultIsDirectorPresent() => false;
+
+    private static int DefaultCountAllStages() => int.MaxValue;
+
+    private static int DefaultLevelStageMax() => FallbackLevelStageMax;
+
+    private static int DefaultNumberOfWorld(Worlds world) => (int)world;
+
+    private static string DefaultLevelRange() => "";
+
+    private static void DefaultSendEvent(string name, string parameterName, string parameterValue) =>
+        SDKs.Instance?.Analytics.LogEvent(name, parameterName, parameterValue);
+}

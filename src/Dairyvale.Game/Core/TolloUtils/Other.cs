@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Dairyvale.Game.Core.TolloUtils;
+
+/// <summary>Short number texts for amounts shown to the player, and small scene helpers.</summary>
+public static class Other
+{
+    private const string Letters = "abcdefghijklmnopqrstuvwxyz";
+    private const int FirstLetterSuffix = 5;
+    private const double TwoToThe64 = 18446744073709551616.0;
+
+    // "aa" … "zz" for powers of 1000 from 5 on, made once so that formatting allocates only its result.
+    private static readonly string[] LetterSuffixes = CreateLetterSuffixes();
+
+    /// <summary>
+    /// The short form of an amount: rounded to a whole number (halves to even), sign dropped, the last
+    /// digits cut off in groups of three and named by a suffix ("K", "M", "B", "T", "aa", "ab" …).
+    /// The default form keeps up to six digits with "," grouping ("1,234K"); <paramref name="small"/>
+    /// keeps at most three significant digits and one decimal ("1.2M"), two with
+    /// <paramref name="doublePrecision"/> ("1.23M"). Decimals are cut, never rounded.
+    /// </summary>
+    public static string SetStringNumberInFormatK(double n, bool small, bool doublePrecision)
+    {
+        double value = Math.Abs(Math.Round(n, MidpointRounding.ToEven));
+        if (double.IsNaN(value)) value = 0;
+        else if (double.IsInfinity(value)) value = double.MaxValue;
+
+        Span<char> digits = stackalloc char[320];
+        int length = WriteDigits(value, digits);
+
+        int groups = small ? length / 3 : (length + 2) / 3;
+        int k = Math.Max(0, groups - (small ? 1 : 2));
+        length -= 3 * k; // 1 … 6 digits are left
+
+        Span<char> text = stackalloc char[16];
+        int written;
+        if (length <= 3)
+        {
+            digits[..length].CopyTo(text);
+            written = length;
+        }
+        else
+        {
+            // One separator: the head, then a group of three.
+            int head = length - 3;
+            digits[..head].CopyTo(text);
+            written = head;
+            if (!small)
+            {
+                text[written++] = ',';
+                digits.Slice(head, 3).CopyTo(text[written..]);
+                written += 3;
+            }
+            else
+            {
+                char first = digits[head], second = digits[head + 1];
+                if (doublePrecision && second != '0')
+                {
+                    text[written++] = '.';
+                    text[written++] = first;
+                    text[written++] = second;
+                }
+                else if (first != '0')
+                {
+                    text[written++] = '.';
+                    text[written++] = first;
+                }
+                k++;
+            }
+        }
+
+        string suffix = getSuffixForK(k);
+        suffix.CopyTo(text[written..]);
+        written += suffix.Length;
+        return new string(text[..written]);
+    }
+
+    /// <summary>
+    /// The suffix of 1000^<paramref name="nThousends"/>: "" for 0, then "K", "M", "B", "T", then two
+    /// letters "aa", "ab" … "az", "ba" …; "zz" is the last (anything beyond reads as "zz").
+    /// </summary>
+    public static string getSuffixForK(int nThousends) => nThousends switch
+    {
+        <= 0 => "",
+        1 => "K",
+        2 => "M",
+        3 => "B",
+        4 => "T",
+        _ => LetterSuffixes[Math.Min(nThousends - FirstLetterSuffix, LetterSuffixes.Length - 1)],
+    };
+
+    // The decimal digits of a whole non-negative number, exactly.
+    private static int WriteDigits(double value, Span<char> destination)
+    {
+        int written;
+        bool ok = value < TwoToThe64
+            ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+            : value.TryFormat(destination, out written, "F0", CultureInfo.InvariantCulture);
+        return ok ? written : 0;
+    }
+
+    private static string[] CreateLetterSuffixes()
+    {
+        var suffixes = new string[Letters.Length * Letters.Length];
+        for (int i = 0; i < suffixes.Length; i++)
+            suffixes[i] = string.Concat(Letters.AsSpan(i / Letters.Length, 1), Letters.AsSpan(i % Letters.Length, 1));
+        return suffixes;
+    }
+}

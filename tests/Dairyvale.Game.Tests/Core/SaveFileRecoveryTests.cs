@@ -1,0 +1,159 @@
+using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
+
+namespace Dairyvale.Game.Tests.Core;
+
+[Collection(SingletonCollection.Name)]
+public sealed class SaveFileRecoveryTests : IDisposable
+{
+    private const string Truncated = "{\"SD\":{\"_worldCow\":{\"LastExitTimeForOfflineBonus\":0,\"Worl";
+    private const string Garbage = "\u0001\u00ffPK\u0003\u0004 not a save at all";
+
+    private readonly SaveFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void AWriteThatFailsHalfWayLeavesTheOldSaveToLoad()
+    {
+        GDMilk.Data.SD.CurrentMoney = 500;
+        GDMilk.Save();
+        string before = File.ReadAllText(_folder.SavePath);
+
+        GDMilk.Data.SD.CurrentMoney = 900;
+        GameDataFile.WrapWriteForTests = stream => new FailingStream(stream, failAfterBytes: 40);
+        using (var log = Log.Capture())
+        {
+            GDMilk.Save(); // must not throw
+            Assert.Single(log.Find(LogLevel.Error, "cannot write"));
+        }
+
+        Assert.Equal(900, GDMilk.Data.SD.CurrentMoney); // memory stays as it was
+        Assert.Equal(before, File.ReadAllText(_folder.SavePath));
+        Assert.Equal(["GDDairyvale"], Directory.GetFiles(_folder.Root).Select(Path.GetFileName));
+        GDMilk.ResetForTests();
+        Assert.Equal(500, GDMilk.Data.SD.CurrentMoney);
+    }
+
+    [Fact]
+    public void EverySaveKeepsThePreviousOneAsBackup()
+    {
+        GDMilk.Data.SD.CurrentMoney = 1;
+        GDMilk.Save();
+        GDMilk.Data.SD.CurrentMoney = 2;
+        GDMilk.Save();
+
+        File.Delete(_folder.SavePath); // as if the program died between the renames
+        GDMilk.ResetForTests();
+
+        Assert.Equal(1, GDMilk.Data.SD.CurrentMoney);
+    }
+
+    [Theory]
+    [InlineData(Truncated)]
+    [InlineData(Garbage)]
+    [InlineData("{\"SD\":{\"_worldCow\":{\"_stagePrestigeValues\":{\"keys\":[1,2],\"values\":[]}}}}")]
+    public void AnUnreadableSaveIsMovedAsideAndTheBackupLoads(string broken)
+    {
+        GDMilk.Data.SD.GameLevel = 6;
+        GDMilk.Save();
+        GDMilk.Data.SD.GameLevel = 7;
+        GDMilk.Save(); // backup: level 6
+        _folder.WriteSave(broken);
+        GDMilk.ResetForTests();
+
+        using var log = Log.Capture();
+        var data = GDMilk.Data;
+
+        Assert.Equal(6, data.SD.GameLevel);
+        string[] aside = _folder.CorruptCopies("GDDairyvale");
+        Assert.Single(aside);
+        Assert.Equal(broken, File.ReadAllText(_folder.PathOf(aside[0])));
+        var error = Assert.Single(log.Find(LogLevel.Error, "cannot read GDDairyvale"));
+        Assert.Contains(aside[0], error.Text);
+        Assert.DoesNotContain("not a save", error.Text);
+        Assert.True(File.Exists(_folder.BackupPath));
+        Assert.False(File.Exists(_folder.SavePath));
+    }
+
+    [Fact]
+    public void WhenSaveAndBackupAreBothUnreadableBothAreMovedAsideAndANewGameStarts()
+    {
+        _folder.WriteSave(Truncated);
+        File.WriteAllText(_folder.BackupPath, Garbage);
+
+        using var log = Log.Capture();
+        var data = GDMilk.Data;
+
+        Assert.Equal(0, data.SD.GameLevel);
+        Assert.Equal(-1, data.StartWorldNumber);
+        Assert.Single(_folder.CorruptCopies("GDDairyvale"));
+        Assert.Single(_folder.CorruptCopies("GDDairyvale.bak"));
+        Assert.Equal(2, log.Find(LogLevel.Error, "moved it aside").Count);
+
+        GDMilk.Save(); // the new game is written; nothing unread is overwritten
+        Assert.Equal(Truncated, File.ReadAllText(_folder.PathOf(_folder.CorruptCopies("GDDairyvale")[0])));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    public void AnEmptySaveCountsAsNoSave(string empty)
+    {
+        _folder.WriteSave(empty);
+
+        Assert.Equal(0, GDMilk.Data.SD.GameLevel);
+        Assert.Empty(_folder.CorruptCopies("GDDairyvale"));
+    }
+
+    [Fact]
+    public void AnEmptySaveWithAGoodBackupLoadsTheBackup()
+    {
+        File.WriteAllText(_folder.BackupPath, "{\"SD\":{\"_gameLevel\":3}}\n");
+        _folder.WriteSave("");
+
+        Assert.Equal(3, GDMilk.Data.SD.GameLevel);
+    }
+
+    [Fact]
+    public void AWriteIntoAFolderThatCannotBeCreatedIsLoggedNotThrown()
+    {
+        string blocker = _folder.PathOf("blocker");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        GDMilk.Data.SD.CurrentMoney = 3;
+        AppFolders.PersistentDataPath = Path.Combine(blocker, "data");
+
+        using var log = Log.Capture();
+        GDMilk.Save();
+
+        Assert.Single(log.Find(LogLevel.Error, "cannot write"));
+        Assert.Equal(3, GDMilk.Data.SD.CurrentMoney);
+    }
+
+    /// <summary>Lets a number of bytes through, then fails like a full disk.</summary>
+    private sealed class FailingStream(Stream inner, int failAfterBytes) : Stream
+    {
+        private int _left = failAfterBytes;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int through = Math.Min(_left, buffer.Length);
+            inner.Write(buffer[..through]);
+            _left -= through;
+            if (through < buffer.Length) throw new IOException("No space left on device");
+        }
+
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
