@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dairyvale.Engine.Scenes;
 
 namespace Dairyvale.Game.Core.TolloUtils;
 
@@ -88,6 +89,28 @@ public static class Other
         4 => "T",
         _ => LetterSuffixes[Math.Min(nThousends - FirstLetterSuffix, LetterSuffixes.Length - 1)],
     };
+
+    /// <summary>A copy of <paramref name="template"/> with the parent, local position, rotation and scale of its placement node.</summary>
+    public static Node InstatiateWithSafeTransformInfo(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = template.Instantiate();
+        if (template.Placement is { } placement) CopyTransformInfo(placement, copy);
+        return copy;
+    }
+
+    /// <summary>Gives <paramref name="to"/> the parent (or scene root), local position, rotation and scale of <paramref name="from"/>.</summary>
+    public static void CopyTransformInfo(Node from, Node to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        if (from.Parent is { } parent) to.SetParent(parent);
+        else if (from.Scene is { } scene) scene.AddRoot(to);
+        else to.SetParent(null);
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+    }
 
     // The decimal digits of a whole non-negative number, exactly.
     private static int WriteDigits(double value, Span<char> destination)
