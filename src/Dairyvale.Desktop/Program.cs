@@ -1,10 +1,44 @@
+using System.Diagnostics;
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Scenes;
+
 namespace Dairyvale.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Dairyvale");
-        return 0;
+        var options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        return Run(options);
+    }
+
+    public static int Run(CommandLine options)
+    {
+        Log.AddConsoleSink();
+        string dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        AppFolders.PersistentDataPath = dataDir;
+
+        var settings = GameSettings.Load(overrides: options.SettingOverrides);
+        var host = new EngineHost(TimeProvider.System, options.Seed);
+        DairyvaleApp.Install(host, settings);
+
+        var wall = Stopwatch.StartNew();
+        int exitCode = 0;
+        _ = settings;
+        var runner = new HeadlessRunner(host);
+        runner.Run(options.SimSeconds);
+
+        if (options.ReportFile is { } reportFile)
+            RunReport.Write(reportFile, RunReport.Build(runner.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount));
+        return exitCode;
     }
 }

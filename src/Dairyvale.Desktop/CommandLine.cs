@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>The program's command line.</summary>
+public sealed record CommandLine
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public double? SimSeconds { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Frames { get; init; } = 1;
+    public string? ReportFile { get; init; }
+    public int Seed { get; init; }
+    public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public const string Usage = """
+        usage: Dairyvale.Desktop [options]
+          --data-dir DIR         data folder (default $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale)
+          --headless             no window; steps 1/60 s frames as fast as possible
+          --sim-seconds N        quit normally after N seconds of game time
+          --autoplay             a scripted player
+          --screenshot FILE      draw --frames N frames, save the canvas as a PNG and quit
+          --frames N             frames to draw before the screenshot (default 1)
+          --report FILE          write a JSON summary at exit
+          --seed N               seed of the game's random numbers
+          --tuning-url URL       address of the tuning document
+          --campaign-url URL     base address of the campaign server
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; returns null and an error text for bad input.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var result = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless": result = result with { Headless = true }; break;
+                case "--autoplay": result = result with { Autoplay = true }; break;
+                case "--data-dir" or "--screenshot" or "--report" or "--tuning-url" or "--campaign-url":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrEmpty(v)) { error = $"{arg} needs a value"; return null; }
+                    result = arg switch
+                    {
+                        "--data-dir" => result with { DataDir = v },
+                        "--screenshot" => result with { ScreenshotFile = v },
+                        "--report" => result with { ReportFile = v },
+                        _ => WithSetting(result, arg == "--tuning-url" ? "TuningUrl" : "CampaignServerUrl", v),
+                    };
+                    break;
+                }
+                case "--sim-seconds":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s >= 0) || double.IsInfinity(s))
+                    { error = "--sim-seconds needs a number of seconds"; return null; }
+                    result = result with { SimSeconds = s };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    result = result with { Frames = f };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    { error = "--seed needs a whole number"; return null; }
+                    result = result with { Seed = seed };
+                    break;
+                default:
+                    error = $"unknown option {arg}";
+                    return null;
+            }
+        }
+        return result;
+    }
+
+    private static CommandLine WithSetting(CommandLine c, string name, string value)
+    {
+        c.SettingOverrides[name] = value;
+        return c;
+    }
+
+    /// <summary>The data folder: the option, else $XDG_DATA_HOME/Dairyvale, else ~/.local/share/Dairyvale.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "Dairyvale");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Dairyvale.Game.Core;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// The JSON summary written at exit: one object with the run's figures and, under "Cow" and "Lama",
+/// each world's progress.
+/// </summary>
+public static class RunReport
+{
+    public static JsonObject Build(double gameSeconds, double wallSeconds, long frames)
+    {
+        var sd = GDMilk.Data.SD;
+        var report = new JsonObject
+        {
+            ["gameSeconds"] = gameSeconds,
+            ["wallSeconds"] = wallSeconds,
+            ["frames"] = frames,
+            ["money"] = sd.CurrentMoney,
+            ["experience"] = sd.MoneyForGamelevel,
+            ["level"] = sd.GameLevel,
+            ["currentWorld"] = sd.LastActiveWorld.ToString(),
+        };
+        foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
+        {
+            var w = sd.GetWorldSDByID(world)!;
+            int unlocked = w.GetNumberOfLastUnlockedStage();
+            var levels = new JsonArray();
+            for (int n = 1; n <= unlocked; n++) levels.Add(w.GetStageLevel(n));
+            report[world.ToString()] = new JsonObject
+            {
+                ["opened"] = w.WorldOpened,
+                ["unlockedStages"] = unlocked,
+                ["stageLevels"] = levels,
+                ["towerLevel"] = w.LevelOfTower,
+                ["factoryLevel"] = w.LevelOfFactory,
+            };
+        }
+        return report;
+    }
+
+    public static void Write(string path, JsonObject report)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}

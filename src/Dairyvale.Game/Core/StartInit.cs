@@ -1,0 +1,131 @@
+using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Services;
+
+namespace Dairyvale.Game.Core;
+
+/// <summary>
+/// The start scene: creates the service root, starts the tuning values, converts old saves, waits for
+/// consent and then lets the game scene, loaded in the background, become active.
+/// </summary>
+public sealed class StartInit : Component
+{
+    public const string KeyLastBalanceSystem = "_KeyLastBalanceSystem";
+    public const string KeyCheckedMigrateToNewBalance = "_checkedMigrateToNewBalance";
+    public const int CurrentBalanceSystem = 2;
+
+    internal ABTest _abtest = null!;
+    internal Node _rootMsgMigrateToNewBalance = null!;
+
+    private bool _abTestInitialized;
+    private bool _gdprInitialized;
+    private bool _checkedMsgMigrateToNewBalance;
+    private SceneLoad? _asyncOperation;
+    private bool _runScheduled;
+
+    internal bool GameActivationScheduled => _runScheduled;
+
+    protected override void Awake() => _rootMsgMigrateToNewBalance.SetActive(false);
+
+    protected override void Start()
+    {
+        SDKs.Create_SDKsDvale();
+        var settings = GameSettings.Current;
+        string url = AppInfo.Platform == AppPlatform.Android ? settings.TuningUrlAndroid : settings.TuningUrl;
+        _abtest.Init(url, OnValuesReady);
+        _asyncOperation = Host.Scenes.LoadInBackground(GameDirector.GameSceneIndex);
+        _asyncOperation.AllowActivation = false;
+    }
+
+    private void OnValuesReady(bool success)
+    {
+        var data = GDMilk.Data;
+        data.ConvertLegacyData();
+        CheckRebalance();
+        _abTestInitialized = true;
+        TryRunGame();
+
+        if (data.WorldUnlockLevel < 0)
+        {
+            int level = ABTestDvale.Instance?.h_WorldUnlockLevel ?? 0;
+            data.WorldUnlockLevel = level;
+            SDKs.Instance?.Analytics.LogEvent("world_unlock_level", "level",
+                level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var sdk = SDKs.Instance;
+        if (sdk is null) OnConsentDone();
+        else sdk.CheckGDPR(OnConsentDone);
+    }
+
+    private void OnConsentDone()
+    {
+        _gdprInitialized = true;
+        TryRunGame();
+    }
+
+    /// <summary>Levels of a save played under the first economy are scaled to the current one.</summary>
+    private void CheckRebalance()
+    {
+        if (Preferences.HasKey(KeyCheckedMigrateToNewBalance))
+        {
+            _checkedMsgMigrateToNewBalance = true;
+            return;
+        }
+
+        var sd = GDMilk.Data.SD;
+        bool needs = Preferences.HasKey(KeyLastBalanceSystem)
+            ? Preferences.GetInt(KeyLastBalanceSystem) == 1
+            : sd.GameLevel > 1;
+
+        if (needs)
+        {
+            _rootMsgMigrateToNewBalance.SetActive(true);
+            var cow = sd.GetWorldSDByID(Worlds.Cow)!;
+            cow.LevelOfFactory = Scale(cow.LevelOfFactory, 15f / 5f);
+            cow.LevelOfTower = Scale(cow.LevelOfTower, 25f / 10f);
+            int stages = cow.GetNumberOfLastUnlockedStage();
+            for (int n = 1; n <= stages; n++)
+                cow.h_setStageLevel(n, Scale(cow._stageLevel[n - 1], 35f / 20f));
+        }
+        else
+        {
+            _checkedMsgMigrateToNewBalance = true;
+        }
+
+        Preferences.SetInt(KeyLastBalanceSystem, CurrentBalanceSystem);
+        Preferences.SetInt(KeyCheckedMigrateToNewBalance, 1);
+        Preferences.Save();
+    }
+
+    private static int Scale(int level, float factor) => (int)MathF.Ceiling(level * factor);
+
+    /// <summary>The button of the rebalance panel.</summary>
+    public void SubmitMigrateMsg()
+    {
+        _rootMsgMigrateToNewBalance.SetActive(false);
+        _checkedMsgMigrateToNewBalance = true;
+        TryRunGame();
+    }
+
+    private void TryRunGame()
+    {
+        if (!_abTestInitialized || !_gdprInitialized || !_checkedMsgMigrateToNewBalance || _runScheduled) return;
+        _runScheduled = true;
+
+        SDKs.Instance?.GDPRConsent();
+
+        var data = GDMilk.Data;
+        var tuning = ABTestDvale.Instance;
+        if (data.StartWorldNumber < 0) data.StartWorldNumber = tuning?.Start_World ?? (int)Worlds.Cow;
+        else tuning?.h_setStartWorld(data.StartWorldNumber);
+
+        Invoke(ActivateGameScene, 0.2f);
+    }
+
+    private void ActivateGameScene()
+    {
+        if (_asyncOperation is not null) _asyncOperation.AllowActivation = true;
+    }
+}

@@ -1,0 +1,55 @@
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Economy;
+using Dairyvale.Game.Production;
+using Dairyvale.Game.Services.Ads;
+using Dairyvale.Game.Ui;
+using Dairyvale.Game.Ui.Windows;
+
+namespace Dairyvale.Game.Scenes;
+
+/// <summary>The game scene: the director and every manager it owns.</summary>
+public static class GameSceneBuilder
+{
+    public const string Name = "Game";
+
+    public static void Build(Scene scene)
+    {
+        // The session manager comes first: the director reports to it when it wakes.
+        var session = new Node("SessionManager");
+        scene.AddRoot(session);
+        session.AddComponent<SessionManager>();
+
+        var canvas = new Node("RootCanvas") { Size = new(1080, 1920) };
+        scene.AddRoot(canvas);
+
+        var managers = new Node("Managers");
+        scene.AddRoot(managers);
+        T Manager<T>(string name) where T : Component, new()
+        {
+            var node = new Node(name);
+            node.SetParent(managers);
+            return node.AddComponent<T>();
+        }
+
+        var directorNode = new Node("GameDirector");
+        var director = new GameDirector();
+        director._rootCanvas = canvas;
+        director._balance = Manager<Balance>("Balance");
+        director._gvBalance = Manager<GameValueBalance>("GameValueBalance");
+        director._upgradeMultiplier = Manager<UpgradeMultiplier>("UpgradeMultiplier");
+        director._prestigeSystem = Manager<PrestigeSystem>("PrestigeSystem");
+        director._worldSkinner = Manager<WorldSkinner>("WorldSkinner");
+        director._gameAdsManagerBase = Manager<GameAdsManagerBase>("GameAdsManager");
+        director._stageManager = Manager<StageManager>("StageManager");
+        director._towerManager = Manager<TowerManager>("TowerManager");
+        director._autoManager = Manager<AutoManager>("AutoManager");
+        director._factory = Manager<Factory>("Factory");
+        director._topPanelManager = Manager<TopPanelManager>("TopPanelManager");
+        director._windowSystem = Manager<WindowSystemMilk>("WindowSystem");
+        director._mapManager = Manager<MapManager>("MapManager");
+        WorldCatalog.Fill(director._stageManager.WorldInfos);
+        scene.AddRoot(directorNode);
+        directorNode.AddComponent(director);
+    }
+}
