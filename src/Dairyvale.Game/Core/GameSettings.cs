@@ -23,6 +23,9 @@ public sealed class GameSettings
     public string TuningUrlAndroid => Get(nameof(TuningUrlAndroid));
     public string CampaignServerUrl => Get(nameof(CampaignServerUrl));
     public double RequestTimeoutSeconds => GetDouble(nameof(RequestTimeoutSeconds), 8);
+    public double TuningTimeoutSeconds => GetDouble(nameof(TuningTimeoutSeconds), 5);
+    public string MopubPlacementFsIos => Get(nameof(MopubPlacementFsIos));
+    public string MopubPlacementRvIos => Get(nameof(MopubPlacementRvIos));
     public string SavePassPhrase => Get(nameof(SavePassPhrase));
     public string SaveSalt => Get(nameof(SaveSalt));
     public string StoreId => Get(nameof(StoreId));

@@ -433,7 +433,7 @@ public abstract partial class ABTest : Component
 
     private static TimeSpan DownloadTimeout()
     {
-        double seconds = TuningSettings.TimeoutSeconds;
+        double seconds = GameSettings.Current.TuningTimeoutSeconds;
         return double.IsFinite(seconds) && seconds > 0 && seconds <= 600
             ? TimeSpan.FromSeconds(seconds)
             : DefaultDownloadTimeout;

@@ -121,8 +121,9 @@ public sealed partial class ABTestDvale : ABTest
     protected override void extraInitialize(JsonElement cacheJson)
     {
         _log.Info("ExtraInitialize is started.");
-        string fs = TuningSettings.MopubPlacementFsIos;
-        string rv = TuningSettings.MopubPlacementRvIos;
+        var settings = GameSettings.Current;
+        string fs = settings.MopubPlacementFsIos;
+        string rv = settings.MopubPlacementRvIos;
         try
         {
             if (TuningDocument.TryGetMember(cacheJson, "custom_ads_units", out var units)
