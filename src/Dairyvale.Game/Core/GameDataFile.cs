@@ -26,6 +26,8 @@ internal static class GameDataFile
         Unreadable,
     }
 
+    internal static void ResetForTests() => WrapWriteForTests = null;
+
     internal static string PathOf(string fileName) => Path.Combine(AppFolders.PersistentDataPath, fileName);
 
     /// <summary>The container in the file, else in its backup, else null (keep what is in memory).</summary>

@@ -38,7 +38,7 @@ internal sealed class SaveFolder : IDisposable
     private static void ResetStatics()
     {
         GDMilk.ResetForTests();
-        GameDataFile.WrapWriteForTests = null;
+        GameDataFile.ResetForTests();
         GameHooks.ResetForTests();
         EncryptionString.ResetForTests();
     }
