@@ -140,4 +140,26 @@ public sealed class NodePlacementTests
         Assert.False(node.ContainsWorldPoint(new(90, 0)));
         Near(new(20, 200), node.WorldRect.Size);
     }
+
+    [Fact]
+    public void Placement_read_once_follows_later_changes_anywhere_above()
+    {
+        var canvas = Canvas();
+        var panel = Child(canvas, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var leaf = Child(panel, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(10, 10));
+        Near(new(540, 960), leaf.WorldPosition); // upper-right corner of the canvas
+
+        canvas.Size = new(200, 100);
+        Near(new(100, 50), leaf.WorldPosition);
+        panel.LocalScale = new(2, 2);
+        Near(new(200, 100), leaf.WorldPosition);
+        canvas.LocalPosition = new(1, 1);
+        Near(new(201, 101), leaf.WorldPosition);
+        Near(Vector2.Zero, leaf.InverseTransformPoint(new(201, 101)));
+
+        var other = new Node("other") { LocalPosition = new(-1000, 0) };
+        panel.SetParent(other);
+        Assert.Equal(Vector2.Zero, panel.RectSize); // stretched inside a parent of no size
+        Near(new(-1000, 0), leaf.WorldPosition);
+    }
 }

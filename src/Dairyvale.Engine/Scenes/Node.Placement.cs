@@ -10,22 +10,68 @@ public sealed partial class Node
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
+    private Vector2 _localPosition;
+    private Vector2 _size;
+    private Vector2 _pivot = Half;
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _localScale = Vector2.One;
+    private float _localRotation;
+
+    // Placement derived from the tree, computed on first use after a change. A dirty node has only
+    // dirty descendants, so marking can stop at the first node that is dirty already.
+    private bool _placementDirty = true;
+    private bool _inverseValid;
+    private Vector2 _rectSize;
+    private Vector2 _positionInParent;
+    private Matrix3x2 _localMatrix;
+    private Matrix3x2 _localToWorld;
+    private Matrix3x2 _worldToLocal;
+
     /// <summary>Offset of the pivot from the anchor reference point (the point between the anchors at the pivot's fraction).</summary>
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set { if (_localPosition != value) { _localPosition = value; MarkPlacementDirty(); } }
+    }
 
     /// <summary>The size when both anchors coincide; otherwise what is added to the span between the anchors.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; MarkPlacementDirty(); } }
+    }
 
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; MarkPlacementDirty(); } }
+    }
 
-    public Vector2 AnchorMin { get; set; } = Half;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin != value) { _anchorMin = value; MarkPlacementDirty(); } }
+    }
 
-    public Vector2 AnchorMax { get; set; } = Half;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax != value) { _anchorMax = value; MarkPlacementDirty(); } }
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale != value) { _localScale = value; MarkPlacementDirty(); } }
+    }
 
     /// <summary>Degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { if (_localRotation != value) { _localRotation = value; MarkPlacementDirty(); } }
+    }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 anchorMin, Vector2 anchorMax)
@@ -44,7 +90,14 @@ public sealed partial class Node
     }
 
     /// <summary>The size of the node's rectangle after anchors.</summary>
-    public Vector2 RectSize => (AnchorMax - AnchorMin) * ParentRectSize + Size;
+    public Vector2 RectSize
+    {
+        get
+        {
+            UpdatePlacement();
+            return _rectSize;
+        }
+    }
 
     /// <summary>The node's rectangle in its own space, relative to its pivot.</summary>
     public Rect Rect
@@ -81,27 +134,49 @@ public sealed partial class Node
     }
 
     /// <summary>Where the pivot lies in the parent's space (relative to the parent's pivot).</summary>
-    public Vector2 PositionInParent => AnchorReference + LocalPosition;
+    public Vector2 PositionInParent
+    {
+        get
+        {
+            UpdatePlacement();
+            return _positionInParent;
+        }
+    }
 
     /// <summary>From this node's space to its parent's space.</summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(LocalScale)
-        * Matrix3x2.CreateRotation(LocalRotation * Mathf.Deg2Rad)
-        * Matrix3x2.CreateTranslation(PositionInParent);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            UpdatePlacement();
+            return _localMatrix;
+        }
+    }
 
     /// <summary>From this node's space to world space.</summary>
     public Matrix3x2 LocalToWorld
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = _parent; p is not null; p = p._parent) m *= p.LocalMatrix;
-            return m;
+            UpdatePlacement();
+            return _localToWorld;
         }
     }
 
     /// <summary>From world space to this node's space; zero when a scale of 0 makes it singular.</summary>
-    public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inverse) ? inverse : default;
+    public Matrix3x2 WorldToLocal
+    {
+        get
+        {
+            UpdatePlacement();
+            if (!_inverseValid)
+            {
+                _worldToLocal = Matrix3x2.Invert(_localToWorld, out var inverse) ? inverse : default;
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>The pivot in world space.</summary>
     public Vector2 WorldPosition
@@ -176,18 +251,49 @@ public sealed partial class Node
     /// <summary>True when the world point lies in the node's rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(InverseTransformPoint(world));
 
-    private Vector2 ParentRectSize => _parent?.RectSize ?? Vector2.Zero;
-
     /// <summary>The point of the parent's rectangle the local position is measured from.</summary>
     private Vector2 AnchorReference
     {
         get
         {
-            if (_parent is null) return Vector2.Zero;
-            var parentSize = _parent.RectSize;
-            var parentMin = -_parent.Pivot * parentSize;
-            return parentMin + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
+            UpdatePlacement();
+            return _positionInParent - _localPosition;
         }
+    }
+
+    /// <summary>Marks this node and everything below it for recomputing.</summary>
+    internal void MarkPlacementDirty()
+    {
+        if (_placementDirty) return;
+        _placementDirty = true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkPlacementDirty();
+    }
+
+    private void UpdatePlacement()
+    {
+        if (!_placementDirty) return;
+        var parent = _parent;
+        if (parent is null)
+        {
+            _rectSize = _size;
+            _positionInParent = _localPosition;
+        }
+        else
+        {
+            parent.UpdatePlacement();
+            var parentSize = parent._rectSize;
+            _rectSize = (_anchorMax - _anchorMin) * parentSize + _size;
+            var parentMin = -parent._pivot * parentSize;
+            var reference = parentMin + parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+            _positionInParent = reference + _localPosition;
+        }
+        _localMatrix = Matrix3x2.CreateScale(_localScale)
+            * Matrix3x2.CreateRotation(_localRotation * Mathf.Deg2Rad)
+            * Matrix3x2.CreateTranslation(_positionInParent);
+        _localToWorld = parent is null ? _localMatrix : _localMatrix * parent._localToWorld;
+        _inverseValid = false;
+        _placementDirty = false;
     }
 
     private (Vector2 Position, float Rotation, Vector2 Scale) CaptureWorldPlacement() =>

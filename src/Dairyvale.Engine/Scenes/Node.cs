@@ -97,6 +97,7 @@ public sealed partial class Node
             _scene?.RootList.Add(this);
         }
         if (scene != _scene) SetSceneRecursive(scene);
+        MarkPlacementDirty();
         if (worldPositionStays) RestoreWorldPlacement(world);
         RefreshState();
     }
@@ -325,6 +326,7 @@ public sealed partial class Node
         if (_parent is null && _scene == scene) return;
         RemoveFromContainer();
         _parent = null;
+        MarkPlacementDirty();
         scene.RootList.Add(this);
         if (_scene != scene) SetSceneRecursive(scene);
         RefreshState();
