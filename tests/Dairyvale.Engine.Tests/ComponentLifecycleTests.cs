@@ -181,6 +181,35 @@ public sealed class ComponentLifecycleTests
     }
 
     [Fact]
+    public void Nodes_that_move_away_while_waking_do_not_make_their_siblings_miss_the_wake_up()
+    {
+        var host = TestScenes.EmptyHost(out var scene);
+        var calls = new List<string>();
+        var popups = new Node("popups");
+        scene.AddRoot(popups);
+        var panel = new Node("panel");
+        panel.SetActive(false);
+        scene.AddRoot(panel);
+        for (int i = 0; i < 4; i++)
+        {
+            var child = new Node("child" + i);
+            child.SetParent(panel);
+            // Each one moves itself out of the panel as it wakes, like a popup lifting itself to the top.
+            child.AddComponent(new Recorder { Calls = calls, Tag = "c" + i, OnAwake = r => r.Node.SetParent(popups) });
+            child.AddComponent(new Recorder { Calls = calls, Tag = "d" + i });
+        }
+
+        panel.SetActive(true);
+
+        Assert.Equal(4, popups.ChildCount);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(1, calls.Count(c => c == $"c{i}.Awake"));
+            Assert.Equal(1, calls.Count(c => c == $"d{i}.OnEnable"));
+        }
+    }
+
+    [Fact]
     public void Pause_and_quit_reach_every_running_component_once()
     {
         var host = TestScenes.EmptyHost(out var scene);

@@ -18,6 +18,9 @@ public sealed partial class Node
     private bool _live;
     private bool _destroyRequested;
     private bool _destroyed;
+    // Bumped whenever the child or component list changes, so walks that run callbacks notice.
+    private int _childrenVersion;
+    private int _componentsVersion;
 
     public Node(string name = "Node") => Name = name;
 
@@ -90,6 +93,7 @@ public sealed partial class Node
         if (parent is not null)
         {
             parent._children.Add(this);
+            parent._childrenVersion++;
             scene = parent._scene;
         }
         else
@@ -115,6 +119,7 @@ public sealed partial class Node
             if (current == index) return;
             siblings.RemoveAt(current);
             siblings.Insert(index, this);
+            if (_parent is not null) _parent._childrenVersion++;
         }
     }
 
@@ -135,6 +140,7 @@ public sealed partial class Node
         if (_destroyed) throw new InvalidOperationException($"node {Name} was destroyed");
         component.AttachTo(this);
         _components.Add(component);
+        _componentsVersion++;
         if (_live) component.Activate();
         return component;
     }
@@ -205,7 +211,10 @@ public sealed partial class Node
         for (int i = 0; i < children.Count; i++) children[i].CollectComponents(results, includeInactive);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) _componentsVersion++;
+    }
 
     // ---- finding ----
 
@@ -259,8 +268,9 @@ public sealed partial class Node
     // ---- destruction ----
 
     /// <summary>
-    /// Destroys the node and everything below it at the end of the frame: components get OnDisable and
-    /// OnDestroy, and the node leaves the tree. A node in no scene is destroyed at once.
+    /// Destroys the node and everything below it at the end of the frame (of the next frame when called
+    /// between frames): components get OnDisable and OnDestroy, and the node leaves the tree. A node in no
+    /// scene is destroyed at once.
     /// </summary>
     public void Destroy()
     {
@@ -307,16 +317,32 @@ public sealed partial class Node
         {
             _live = live;
             var components = _components;
+            int version = _componentsVersion;
             for (int i = 0; i < components.Count; i++)
             {
                 // A callback that switched this node again has already brought the rest up to date.
                 if (_live != live) break;
                 if (live) components[i].Activate();
                 else components[i].Deactivate();
+                // A callback changed the list: start over (both calls do nothing a second time).
+                if (_componentsVersion != version)
+                {
+                    version = _componentsVersion;
+                    i = -1;
+                }
             }
         }
         var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].RefreshState();
+        int childrenVersion = _childrenVersion;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshState();
+            if (_childrenVersion != childrenVersion)
+            {
+                childrenVersion = _childrenVersion;
+                i = -1;
+            }
+        }
     }
 
     /// <summary>Makes the node a root of <paramref name="scene"/>.</summary>
@@ -334,7 +360,11 @@ public sealed partial class Node
 
     private void RemoveFromContainer()
     {
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent._childrenVersion++;
+        }
         else _scene?.RootList.Remove(this);
     }
 

@@ -67,7 +67,7 @@ public sealed class Routine
     {
         _kind = WaitKind.Seconds;
         _stamp = clock.FrameCount;
-        _target = clock.TimeAsDouble + seconds;
+        _target = clock.TimeAsDouble + (float.IsNaN(seconds) ? 0f : seconds);
     }
 
     /// <summary>True when the wait is over in the routine pass of the current frame.</summary>

@@ -28,10 +28,10 @@ public readonly struct Wait
     public static Wait NextFrame => default;
 
     /// <summary>Resumes once this many seconds of scaled time have passed; frozen while the time scale is 0.</summary>
-    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, null);
+    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, float.IsNaN(seconds) ? 0f : seconds, null);
 
     /// <summary>Resumes once this many seconds of unscaled time have passed, whatever the time scale.</summary>
-    public static Wait Realtime(float seconds) => new(WaitKind.Realtime, seconds, null);
+    public static Wait Realtime(float seconds) => new(WaitKind.Realtime, float.IsNaN(seconds) ? 0f : seconds, null);
 
     /// <summary>Resumes in the first frame, after this one, in which <paramref name="condition"/> is true.</summary>
     public static Wait Until(Func<bool> condition) =>
