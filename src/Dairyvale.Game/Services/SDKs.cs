@@ -10,6 +10,9 @@ public abstract class SDKs
 
     public WrpAnalytics Analytics { get; private set; } = null!;
 
+    /// <summary>Raised once the root and its wrappers exist.</summary>
+    public static event Action<SDKs>? Created;
+
     public static bool Create<T>() where T : SDKs, new()
     {
         if (m_instance is not null) return false;
@@ -17,6 +20,7 @@ public abstract class SDKs
         m_instance = root;
         root.Initialize();
         root.Analytics = new WrpAnalytics();
+        Created?.Invoke(root);
         return true;
     }
 

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Dairyvale.Desktop.Tests;
+
+/// <summary>The program as a player's machine runs it: a child process over a temporary data folder.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("dairyvale-cli-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_asked_seconds_saves_and_reports()
+    {
+        string report = Path.Combine(_dataDir, "r.json");
+        var (code, output) = RunProgram("--headless", "--sim-seconds", "5", "--data-dir", _dataDir, "--report", report,
+            "--tuning-url", "http://127.0.0.1:9/tuning.json");
+
+        Assert.True(code == 0, output);
+        string save = File.ReadAllText(Path.Combine(_dataDir, "GDDairyvale"));
+        Assert.StartsWith("{\"SD\":", save);
+        Assert.EndsWith("}\n", save);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 5.0, 5.05);
+        foreach (string key in new[] { "wallSeconds", "frames", "money", "experience", "level", "currentWorld" })
+            Assert.True(root.TryGetProperty(key, out _), key);
+        Assert.Equal("Cow", root.GetProperty("currentWorld").GetString());
+        foreach (string world in new[] { "Cow", "Lama" })
+        {
+            var w = root.GetProperty(world);
+            foreach (string key in new[] { "opened", "unlockedStages", "stageLevels", "towerLevel", "factoryLevel" })
+                Assert.True(w.TryGetProperty(key, out _), world + "." + key);
+        }
+        Assert.True(root.GetProperty("Cow").GetProperty("opened").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("--sim-seconds", "soon")]
+    [InlineData("--frames", "0")]
+    [InlineData("--no-such-option")]
+    [InlineData("--data-dir")]
+    public void Bad_command_lines_are_refused_with_usage(params string[] args)
+    {
+        var (code, output) = RunProgram(args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage:", output);
+    }
+
+    private static (int Code, string Output) RunProgram(params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Dairyvale.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Scenes;
+using Dairyvale.Game.Services;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Dairyvale.Game.Tests.Startup;
+
+/// <summary>
+/// One installation of the whole game in a temporary data folder. Each <see cref="Start"/> is a new
+/// process over the same folder: every singleton is forgotten, a new engine host on fake time runs the
+/// start scene offline, and analytics events and log lines are recorded.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private static readonly string OfflineUrl = "http://127.0.0.1:" + ClosedPort() + "/tuning.json";
+
+    private readonly List<string> _events = [];
+    private LogCapture? _log;
+    private WebClient? _web;
+
+    public GameProcess()
+    {
+        DataFolder = Directory.CreateTempSubdirectory("dairyvale-game-").FullName;
+        Forget();
+    }
+
+    public string DataFolder { get; }
+    public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+    public EngineHost Host { get; private set; } = null!;
+
+    /// <summary>Events of the current process as "name", "name|parameter" or "name|parameter=value".</summary>
+    public IReadOnlyList<string> Events => _events;
+
+    public IReadOnlyList<LogLine> LogLines => _log?.Lines ?? [];
+
+    public GDMilkContainer Data => GDMilk.Data;
+
+    public GameDirector? Director => GameDirector.Instance is { Initialized: true } d ? d : null;
+
+    public StartInit? StartInit => Host.Scenes.ActiveScene?.FindComponent<StartInit>();
+
+    /// <summary>
+    /// Starts a new process. <paramref name="tuning"/> may change the shipped tuning document's defaults
+    /// before the start scene reads it.
+    /// </summary>
+    public void Start(Action<JsonObject>? tuning = null, AppPlatform platform = AppPlatform.Desktop)
+    {
+        EndProcess();
+        _log = Log.Capture();
+        _events.Clear();
+        AppFolders.PersistentDataPath = DataFolder;
+        AppInfo.Platform = platform;
+
+        Host = new EngineHost(Time, seed: 1);
+        _web = new WebClient(Host.Dispatcher, Time);
+        WebClient.Default = _web;
+        var settings = GameSettings.Load();
+        settings.Set(nameof(GameSettings.TuningUrl), OfflineUrl);
+        DairyvaleApp.Install(Host, settings);
+        SDKs.Created += OnServicesCreated;
+
+        if (tuning is not null)
+        {
+            var abtest = Host.Scenes.ActiveScene!.FindComponent<ABTestDvale>()!;
+            var doc = JsonNode.Parse(abtest.JsonDefault)!.AsObject();
+            tuning((JsonObject)doc[ABTest.NameRootDefault]!);
+            abtest.JsonDefault = doc.ToJsonString();
+        }
+    }
+
+    /// <summary>Starts and runs frames until the game scene's director has initialised.</summary>
+    public void StartToGame(Action<JsonObject>? tuning = null, AppPlatform platform = AppPlatform.Desktop)
+    {
+        Start(tuning, platform);
+        StepUntil(() => Director is not null);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
+    }
+
+    /// <summary>Steps <paramref name="seconds"/> of game time, moving the wall clock along.</summary>
+    public void Play(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(1f / 60f);
+            Time.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; background downloads get a moment between frames.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the condition never held");
+            Host.Step(1f / 60f);
+            Time.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Writes a save file as an earlier process would have left it.</summary>
+    public void SeedSave(Action<GDMilkContainer> change)
+    {
+        Forget();
+        AppFolders.PersistentDataPath = DataFolder;
+        var data = GDMilk.Data;
+        change(data);
+        GDMilk.Save();
+        GameDataManager<GDMilkContainer>.ResetForTests();
+    }
+
+    public bool Sent(string evt) => _events.Contains(evt);
+
+    private void OnServicesCreated(SDKs root) => root.Analytics.EventSent += Record;
+
+    private void Record(string name, IReadOnlyList<KeyValuePair<string, string?>> parameters)
+    {
+        var text = new System.Text.StringBuilder(name);
+        foreach (var (key, value) in parameters)
+        {
+            text.Append('|').Append(key);
+            if (value is not null) text.Append('=').Append(value);
+        }
+        _events.Add(text.ToString());
+    }
+
+    private void EndProcess()
+    {
+        SDKs.Created -= OnServicesCreated;
+        _log?.Dispose();
+        _log = null;
+        _web?.Dispose();
+        _web = null;
+        Forget();
+    }
+
+    /// <summary>Everything a process holds in memory is dropped; the data folder stays.</summary>
+    private static void Forget()
+    {
+        GameDataManager<GDMilkContainer>.ResetForTests();
+        ABTest.ResetForTests();
+        SDKs.ResetForTests();
+        GameDirector.ResetForTests();
+        SessionManager.ResetForTests();
+        GameHooks.ResetForTests();
+        Preferences.ResetForTests();
+        BackKey.SetSource(static () => false);
+        Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();
+        Dairyvale.Game.Core.TolloUtils.Random.ResetForTests();
+        AppInfo.Platform = AppPlatform.Desktop;
+    }
+
+    public void Dispose()
+    {
+        EndProcess();
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
