@@ -1,6 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Tests.RemoteConfig;
+using Dairyvale.Game.Tests.Tuning;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 

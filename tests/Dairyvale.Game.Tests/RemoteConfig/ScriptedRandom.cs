@@ -1,4 +1,4 @@
-namespace Dairyvale.Game.Tests.RemoteConfig;
+namespace Dairyvale.Game.Tests.Tuning;
 
 /// <summary>A random source that always draws the same fraction of its range.</summary>
 public sealed class ScriptedRandom(double fraction) : System.Random

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.RemoteConfig;
 
-namespace Dairyvale.Game.Tests.RemoteConfig;
+namespace Dairyvale.Game.Tests.Tuning;
 
 /// <summary>The tuning document shipped with the game, and documents made from it.</summary>
 public static class ShippedTuning

@@ -8,7 +8,7 @@ using Dairyvale.Game.Services;
 using Microsoft.Extensions.Time.Testing;
 using GameRandom = Dairyvale.Game.Core.TolloUtils.Random;
 
-namespace Dairyvale.Game.Tests.RemoteConfig;
+namespace Dairyvale.Game.Tests.Tuning;
 
 /// <summary>
 /// One installation of the game for tuning tests: a temporary data folder, an engine host on fake time

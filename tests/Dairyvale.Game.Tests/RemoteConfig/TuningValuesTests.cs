@@ -2,7 +2,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 
-namespace Dairyvale.Game.Tests.RemoteConfig;
+namespace Dairyvale.Game.Tests.Tuning;
 
 /// <summary>
 /// The tuning keys as the game reads them: conversions, checks and fallbacks of single values, the
@@ -146,6 +146,19 @@ public sealed class TuningValuesTests : IDisposable
         Assert.Equal(180, tuning.InterstitialsFrequencyInSeconds);
         Assert.True(tuning.WorldSystem);
         Assert.Equal(1, _game.CompletionCount);
+    }
+
+    [Theory]
+    [InlineData("{\"t\":{\"XpMultiplier\":2,\"CowHats\":1}}", "abtest_value_lost|{\"XpMultiplier\":2,\"CowHats\":1}-CowHats", 2f)]
+    [InlineData("{\"t\":{}}", "abtest_empty|t", 1f)]
+    [InlineData("{\"t\":[2]}", "abtest_empty|t", 1f)]
+    [InlineData("{\"other\":{\"XpMultiplier\":2}}", "abtest_disabled|t", 1f)]
+    public void The_running_test_reports_what_it_cannot_apply(string tests, string expectedEvent, float xp)
+    {
+        var tuning = StartWithCache(ShippedTuning.With([], tests), runningTest: "t");
+
+        Assert.Equal([expectedEvent], _game.Events.Where(e => e.StartsWith("abtest_")));
+        Assert.Equal(xp, tuning.XpMultiplier);
     }
 
     [Fact]
