@@ -39,6 +39,9 @@ public sealed class EngineHost
     /// <summary>The host created last; the game's singletons reach the engine through it.</summary>
     public static EngineHost? Current => Volatile.Read(ref _current);
 
+    /// <summary>Forgets the current host, so that a test's host does not leak into the next test.</summary>
+    internal static void ResetCurrentForTests() => Volatile.Write(ref _current, null);
+
     public Clock Clock { get; }
 
     public SceneManager Scenes { get; }

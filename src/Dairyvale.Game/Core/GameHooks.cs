@@ -9,9 +9,6 @@ namespace Dairyvale.Game.Core;
 /// </summary>
 internal static class GameHooks
 {
-    /// <summary>Stage level ceiling when no director exists.</summary>
-    internal const int FallbackLevelStageMax = 30;
-
     /// <summary>A game director exists (the game scene is running).</summary>
     internal static Func<bool> IsDirectorPresent = DefaultIsDirectorPresent;
 
@@ -40,15 +37,18 @@ internal static class GameHooks
         SendEvent = DefaultSendEvent;
     }
 
-    private static bool DefaultIsDirectorPresent() => false;
+    private static bool DefaultIsDirectorPresent() => GameDirector.Instance is not null;
 
-    private static int DefaultCountAllStages() => int.MaxValue;
+    private static int DefaultCountAllStages() =>
+        GameDirector.Instance is { } director ? director.StageManager.GetCountAllStages() : int.MaxValue;
 
-    private static int DefaultLevelStageMax() => FallbackLevelStageMax;
+    private static int DefaultLevelStageMax() =>
+        GameDirector.Instance?.Balance.GetLeveStageMax() ?? Economy.Balance.LevelStageMaxFromTuning;
 
-    private static int DefaultNumberOfWorld(Worlds world) => (int)world;
+    private static int DefaultNumberOfWorld(Worlds world) =>
+        GameDirector.Instance?.StageManager.GetWorldInfo(world)?.NumbperOfWorld ?? (int)world;
 
-    private static string DefaultLevelRange() => "";
+    private static string DefaultLevelRange() => WrpFBAMilk.GetCurrentLevelRange();
 
     private static void DefaultSendEvent(string name, string parameterName, string parameterValue) =>
         SDKs.Instance?.Analytics.LogEvent(name, parameterName, parameterValue);

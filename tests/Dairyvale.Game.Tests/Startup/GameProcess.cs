@@ -148,6 +148,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Everything a process holds in memory is dropped; the data folder stays.</summary>
     private static void Forget()
     {
+        EngineHost.ResetCurrentForTests();
         GameDataManager<GDMilkContainer>.ResetForTests();
         ABTest.ResetForTests();
         SDKs.ResetForTests();
