@@ -1,0 +1,195 @@
+using System.Numerics;
+using Dairyvale.Engine.Geometry;
+
+namespace Dairyvale.Engine.Ui;
+
+/// <summary>
+/// Turns a <see cref="Sprite"/> into a <see cref="SpriteMesh"/>: polygons are ear-clipped, ellipses and
+/// rounded rectangles become fans, strokes become quads with round joins and caps. Each shape's outline
+/// is emitted just before its fill. Work is done in the sprite's true aspect (x times width over
+/// height) so that circles and widths stay round, then mapped back to the unit box.
+/// Shapes with non-finite numbers, no area or no width are skipped.
+/// </summary>
+public static class SpriteTessellator
+{
+    /// <summary>Largest distance, in units of sprite height, between a curve and its chords.</summary>
+    public const float CurveTolerance = 0.0008f;
+
+    public static SpriteMesh Tessellate(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var writer = new Writer(sprite.Aspect);
+        foreach (Shape shape in sprite.Shapes)
+        {
+            switch (shape)
+            {
+                case PolygonShape polygon: AddPolygon(writer, polygon); break;
+                case EllipseShape ellipse: AddEllipse(writer, ellipse); break;
+                case RoundedRectShape rect: AddRoundedRect(writer, rect); break;
+                case StrokeShape stroke: AddStroke(writer, stroke); break;
+            }
+        }
+        return writer.ToMesh();
+    }
+
+    private static void AddPolygon(Writer w, PolygonShape shape)
+    {
+        var ring = new List<Vector2>(shape.Points.Count);
+        foreach (Vector2 p in shape.Points)
+        {
+            if (!Finite(p)) return;
+            ring.Add(w.ToFrame(p));
+        }
+        var triangles = new List<Vector2>(ring.Count * 3);
+        ShapeTriangulator.Triangulate(ring, triangles);
+        if (triangles.Count == 0) return;
+
+        if (shape.Outline is { } outline && Usable(outline))
+            AddPolyline(w, ring, outline.Width * 2f, closed: true, outline.Color);
+        if (shape.Fill.A > 0f)
+            foreach (Vector2 p in triangles) w.Add(p, shape.Fill);
+    }
+
+    private static void AddEllipse(Writer w, EllipseShape shape)
+    {
+        Vector2 r = shape.Radii;
+        if (!Finite(shape.Center) || !Finite(r) || !float.IsFinite(shape.Rotation) || !(r.X > 0f) || !(r.Y > 0f)) return;
+        Vector2 c = w.ToFrame(shape.Center);
+        if (shape.Outline is { } outline && Usable(outline))
+            AddEllipseFan(w, c, r + new Vector2(outline.Width), shape.Rotation, outline.Color);
+        if (shape.Fill.A > 0f)
+            AddEllipseFan(w, c, r, shape.Rotation, shape.Fill);
+    }
+
+    private static void AddRoundedRect(Writer w, RoundedRectShape shape)
+    {
+        Rect rect = shape.Rect;
+        if (!float.IsFinite(rect.X) || !float.IsFinite(rect.Y) || !float.IsFinite(rect.Width) || !float.IsFinite(rect.Height)
+            || !float.IsFinite(shape.CornerRadius)) return;
+        Vector2 min = w.ToFrame(rect.Min), max = w.ToFrame(rect.Max);
+        if (!(max.X - min.X > 0f) || !(max.Y - min.Y > 0f)) return;
+        float radius = Math.Max(0f, shape.CornerRadius);
+        if (shape.Outline is { } outline && Usable(outline))
+        {
+            var grow = new Vector2(outline.Width);
+            AddRoundedRectFan(w, min - grow, max + grow, radius + outline.Width, outline.Color);
+        }
+        if (shape.Fill.A > 0f)
+            AddRoundedRectFan(w, min, max, radius, shape.Fill);
+    }
+
+    private static void AddStroke(Writer w, StrokeShape shape)
+    {
+        if (!float.IsFinite(shape.Width) || !(shape.Width > 0f) || shape.Points.Count == 0) return;
+        var line = new List<Vector2>(shape.Points.Count);
+        foreach (Vector2 p in shape.Points)
+        {
+            if (!Finite(p)) return;
+            line.Add(w.ToFrame(p));
+        }
+        if (shape.Outline is { } outline && Usable(outline))
+            AddPolyline(w, line, shape.Width + outline.Width * 2f, shape.Closed, outline.Color);
+        if (shape.Fill.A > 0f)
+            AddPolyline(w, line, shape.Width, shape.Closed, shape.Fill);
+    }
+
+    private static void AddPolyline(Writer w, List<Vector2> points, float width, bool closed, Color color)
+    {
+        float half = width * 0.5f;
+        int segments = closed && points.Count > 2 ? points.Count : points.Count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            Vector2 a = points[i], b = points[(i + 1) % points.Count];
+            Vector2 d = b - a;
+            float length = d.Length();
+            if (length <= 1e-7f) continue;
+            Vector2 n = new Vector2(-d.Y, d.X) * (half / length);
+            w.Add(a - n, color); w.Add(b - n, color); w.Add(b + n, color);
+            w.Add(a - n, color); w.Add(b + n, color); w.Add(a + n, color);
+        }
+        foreach (Vector2 p in points)
+            AddEllipseFan(w, p, new Vector2(half), 0f, color);
+    }
+
+    private static void AddEllipseFan(Writer w, Vector2 center, Vector2 radii, float rotation, Color color)
+    {
+        int count = ArcSegments(Math.Max(radii.X, radii.Y), MathF.Tau, minimum: 8);
+        float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        Vector2 Point(int i)
+        {
+            float t = MathF.Tau * (i % count) / count;
+            float x = radii.X * MathF.Cos(t), y = radii.Y * MathF.Sin(t);
+            return center + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        }
+        Vector2 previous = Point(0);
+        for (int i = 1; i <= count; i++)
+        {
+            Vector2 next = Point(i);
+            w.Add(center, color); w.Add(previous, color); w.Add(next, color);
+            previous = next;
+        }
+    }
+
+    private static void AddRoundedRectFan(Writer w, Vector2 min, Vector2 max, float radius, Color color)
+    {
+        radius = Math.Min(radius, Math.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
+        var outline = new List<Vector2>();
+        if (radius <= 1e-6f)
+        {
+            outline.Add(min); outline.Add(new Vector2(max.X, min.Y)); outline.Add(max); outline.Add(new Vector2(min.X, max.Y));
+        }
+        else
+        {
+            int steps = ArcSegments(radius, MathF.PI / 2f, minimum: 2);
+            ReadOnlySpan<Vector2> centers =
+            [
+                new(max.X - radius, min.Y + radius), new(max.X - radius, max.Y - radius),
+                new(min.X + radius, max.Y - radius), new(min.X + radius, min.Y + radius),
+            ];
+            for (int corner = 0; corner < 4; corner++)
+            {
+                float start = -MathF.PI / 2f + corner * MathF.PI / 2f;
+                for (int s = 0; s <= steps; s++)
+                {
+                    float t = start + MathF.PI / 2f * s / steps;
+                    outline.Add(centers[corner] + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius);
+                }
+            }
+        }
+        Vector2 center = (min + max) * 0.5f;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % outline.Count];
+            if (a == b) continue;
+            w.Add(center, color); w.Add(a, color); w.Add(b, color);
+        }
+    }
+
+    private static int ArcSegments(float radius, float angle, int minimum)
+    {
+        float step = radius <= CurveTolerance ? MathF.PI / 2f : 2f * MathF.Acos(1f - CurveTolerance / radius);
+        int count = (int)MathF.Ceiling(angle / step);
+        return Math.Clamp(count, minimum, 128);
+    }
+
+    private static bool Usable(ShapeOutline outline) =>
+        float.IsFinite(outline.Width) && outline.Width > 0f && outline.Color.A > 0f;
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private sealed class Writer(float aspect)
+    {
+        private readonly List<Vector2> _positions = new(256);
+        private readonly List<Color> _colors = new(256);
+
+        public Vector2 ToFrame(Vector2 p) => new(p.X * aspect, p.Y);
+
+        public void Add(Vector2 framePoint, Color color)
+        {
+            _positions.Add(new Vector2(framePoint.X / aspect, framePoint.Y));
+            _colors.Add(color);
+        }
+
+        public SpriteMesh ToMesh() => _positions.Count == 0 ? SpriteMesh.Empty : new SpriteMesh(_positions.ToArray(), _colors.ToArray());
+    }
+}
