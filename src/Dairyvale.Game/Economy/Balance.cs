@@ -375,6 +375,8 @@ public class Balance : Component
     /// <summary>Building speed between the group starts around <paramref name="level"/>.</summary>
     private double SmoothSpeedOfBuilding(int level, int levelsInGroup, Worlds world)
     {
+        // Past the last counted line the speed is infinite already; the cap keeps the group starts in range.
+        level = Math.Min(level, levelsInGroup * MaxLineNumber);
         int a = level / levelsInGroup;
         int b = level % levelsInGroup;
         double s1 = SpeedOfBuildingByStages(a * levelsInGroup + 1, levelsInGroup, world);

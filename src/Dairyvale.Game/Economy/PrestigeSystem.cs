@@ -1,6 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
-using Sprite = object; // until the engine's picture type lands
+using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Economy;
