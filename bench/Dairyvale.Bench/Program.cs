@@ -8,6 +8,7 @@ public static class Program
         new(StringComparer.OrdinalIgnoreCase)
         {
             ["engine"] = ("frame step of a 5,000-node scene with 1,000 routines on mixed waits", EngineBenchmark.Run),
+            ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
         };
 
     public static int Main(string[] args)
