@@ -1,0 +1,139 @@
+using System.Numerics;
+using Dairyvale.Engine.Geometry;
+
+namespace Dairyvale.Engine.Ui;
+
+/// <summary>
+/// A string drawn in its node's rectangle: font size in canvas units, colour, alignment, word wrapping,
+/// what to do with lines that do not fit, and a bold face. The layout is computed on first use after a
+/// change through <see cref="Measurer"/>. Texts are not raycast targets unless set.
+/// </summary>
+public class Text : Graphic
+{
+    private static ITextMeasurer _measurer = FallbackTextMeasurer.Instance;
+
+    private readonly TextLayout _layout = new();
+    private string _value = "";
+    private float _fontSize = 36f;
+    private TextAlignment _alignment = TextAlignment.MiddleCenter;
+    private bool _wordWrap = true;
+    private TextOverflow _overflow = TextOverflow.Overflow;
+    private bool _bold;
+    private bool _dirty = true;
+    private ITextMeasurer? _laidOutWith;
+    private int _laidOutVersion;
+    private Vector2 _laidOutSize;
+    private Vector2 _laidOutPivot;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>Letter metrics every text is laid out with; the window sets its font's, else a fixed fallback.</summary>
+    public static ITextMeasurer Measurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? FallbackTextMeasurer.Instance;
+    }
+
+    /// <summary>The string shown; null is shown as nothing.</summary>
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            _value = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Height of a letter box in canvas units (not negative).</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            value = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            if (_fontSize == value) return;
+            _fontSize = value;
+            _dirty = true;
+        }
+    }
+
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set { if (_alignment != value) { _alignment = value; _dirty = true; } }
+    }
+
+    /// <summary>Breaks lines at spaces (or inside a word longer than a line) to fit the rectangle's width.</summary>
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set { if (_wordWrap != value) { _wordWrap = value; _dirty = true; } }
+    }
+
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set { if (_overflow != value) { _overflow = value; _dirty = true; } }
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set { if (_bold != value) { _bold = value; _dirty = true; } }
+    }
+
+    /// <summary>Laid-out characters: one per codepoint of <see cref="Value"/>, line breaks and spaces included.</summary>
+    public int CharacterCount => Layout.Count;
+
+    public int LineCount => Layout.LineCount;
+
+    /// <summary>Width of the widest laid-out line, in the node's units.</summary>
+    public float PreferredWidth => Layout.Width;
+
+    /// <summary>Height of all laid-out lines.</summary>
+    public float PreferredHeight => Layout.LineCount * Layout.LineHeight;
+
+    /// <summary>
+    /// The corners of character <paramref name="index"/>'s box in the node's space: lower left, upper left,
+    /// upper right, lower right (the order of <see cref="Scenes.Node.GetWorldCorners"/>). False, and nothing
+    /// written, when there is no such character.
+    /// </summary>
+    public bool GetCharacterCorners(int index, Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("room for four corners is needed", nameof(corners));
+        var layout = Layout;
+        if ((uint)index >= (uint)layout.Count) return false;
+        var b = layout.Boxes[index];
+        corners[0] = new Vector2(b.X0, b.Y0);
+        corners[1] = new Vector2(b.X0, b.Y1);
+        corners[2] = new Vector2(b.X1, b.Y1);
+        corners[3] = new Vector2(b.X1, b.Y0);
+        return true;
+    }
+
+    /// <summary>The codepoint of laid-out character <paramref name="index"/>.</summary>
+    public int GetCodepoint(int index) => Layout.Codepoints[index];
+
+    internal TextLayout Layout
+    {
+        get
+        {
+            var measurer = _measurer;
+            var size = IsAttached ? Node.RectSize : Vector2.Zero;
+            var pivot = IsAttached ? Node.Pivot : new Vector2(0.5f);
+            if (_dirty || measurer != _laidOutWith || measurer.Version != _laidOutVersion || size != _laidOutSize || pivot != _laidOutPivot)
+            {
+                _layout.Build(_value, _fontSize, new Rect(-pivot * size, size), _alignment, _wordWrap, _overflow, _bold, measurer);
+                _dirty = false;
+                _laidOutWith = measurer;
+                _laidOutVersion = measurer.Version;
+                _laidOutSize = size;
+                _laidOutPivot = pivot;
+            }
+            return _layout;
+        }
+    }
+}
