@@ -1,30 +1,51 @@
 using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+using Dairyvale.Game.Bonuses;
+using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Core;
 
-/// <summary>Lives for the whole process: saves when the player leaves and checks offline earnings.</summary>
+/// <summary>
+/// Lives for the whole process: writes the save when the player leaves and decides, at the first game
+/// scene, after a return from the background and after leaving the map, whether offline earnings are
+/// offered in their window or paid silently.
+/// </summary>
 public sealed class SessionManager : Component
 {
-    private static SessionManager? _instance;
-    private bool _firstStarted;
+    /// <summary>How long after an advert closes no offline window may follow.</summary>
+    public const float AdQuietSeconds = 2f;
 
-    /// <summary>Raised before the state is saved or the world is switched.</summary>
+    private static SessionManager? _instance;
+    private static bool _firstStarted;
+
+    private readonly BonusOfflineEarnings _offlineEarnings = new();
+    private bool _adHasBeenShown;
+    private bool _firstOfflineBonus = true;
+    private Routine? _adQuietRoutine;
+    private GameDirector? _subscribedDirector;
+
+    /// <summary>Raised before the state is saved or the world is switched: buckets and tower write their milk.</summary>
     public event Action? OnLeaveMap;
 
     public static SessionManager? Instance
     {
         get
         {
-            if (_instance is null && EngineHost.Current?.Scenes.ActiveScene is { } scene)
-                _instance = scene.FindComponent<SessionManager>();
+            if (_instance is null && EngineHost.Current?.Scenes is { } scenes)
+                _instance = scenes.FindComponent<SessionManager>();
             return _instance;
         }
     }
 
+    public BonusOfflineEarnings OfflineEarnings => _offlineEarnings;
+
+    internal bool AdHasBeenShown => _adHasBeenShown;
+
     protected override void Awake()
     {
-        if (_instance is not null && _instance != this)
+        if (_instance is not null && _instance != this && !_instance.IsDestroyed)
         {
             Node.Destroy();
             return;
@@ -42,18 +63,63 @@ public sealed class SessionManager : Component
     {
         OnLeaveMap?.Invoke();
         if (!save) return;
-        if (GDMilk.Data.SD.CurWorld is { } world)
-            world.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
+        GDMilk.Data.SD.CurWorld.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
         GDMilk.Save();
+        Preferences.Save();
     }
 
     public void ResetLeaveMapHandler() => OnLeaveMap = null;
 
-    public void OnGameDirectorInitialized(GameDirector gd) { }
+    /// <summary>Called by the director at the end of its initialisation.</summary>
+    public void OnGameDirectorInitialized(GameDirector gd)
+    {
+        heckOfflineBonus(false);
+        if (_subscribedDirector == gd) return;
+        _subscribedDirector = gd;
+        gd.AdsManager.AddCallbackEveryCloseReward(OnAdClosed);
+        gd.AdsManager.AddCallbackEveryCloseInter(OnAdClosed);
+        gd.MapManager.OnHideMap += OnMapHidden;
+    }
+
+    private void OnMapHidden() => heckOfflineBonus(false);
+
+    private void OnAdClosed()
+    {
+        _adHasBeenShown = true;
+        if (_adQuietRoutine is not null) StopRoutine(_adQuietRoutine);
+        _adQuietRoutine = Invoke(ClearAdShown, AdQuietSeconds);
+    }
+
+    private void ClearAdShown() => _adHasBeenShown = false;
+
+    /// <summary>The offline check: a window when the absence is worth it, else (at some moments) a silent payment.</summary>
+    public void heckOfflineBonus(bool afterPause)
+    {
+        if (GDMilk.Data.SD.CurWorld.LastExitTimeForOfflineBonus == 0) return;
+        StartRoutine(CheckAfterDelay(afterPause));
+    }
+
+    private IEnumerator<Wait> CheckAfterDelay(bool afterPause)
+    {
+        yield return Wait.Seconds(0.1f);
+        var director = GameDirector.Instance;
+        if (director is null) yield break;
+        if (_adHasBeenShown || director.WindowSystem.IDCurrentWindow == WindowId.BonusOffline) yield break;
+
+        var world = director.CurWorld;
+        double minutes = director.Balance.GetTimeForOfflineEarnings_minutes(world);
+        _offlineEarnings.FixValue();
+        if (minutes >= BonusOfflineEarnings.DeltaTimeMin_minutes && _offlineEarnings.Value >= BonusOfflineEarnings.MinValueForWindow)
+            director.WindowSystem.ShowWindow(WindowId.BonusOffline);
+        else if (!afterPause && !_firstOfflineBonus)
+            director.TopPanelManager.AddMoneyWithAnimation(director.Balance.GetOfflineEarningsOfWorld(world), true);
+        _firstOfflineBonus = false;
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) OnAliveMap(true);
+        else heckOfflineBonus(true);
     }
 
     protected override void OnApplicationQuit() => OnAliveMap(true);
@@ -63,5 +129,9 @@ public sealed class SessionManager : Component
         if (_instance == this) _instance = null;
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        _firstStarted = false;
+    }
 }
