@@ -1,0 +1,129 @@
+using System.Numerics;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
+
+namespace Dairyvale.Engine.Tests.Ui;
+
+public sealed class TextLayoutTests
+{
+    /// <summary>Every character 10 wide, lines 20 high.</summary>
+    private sealed class Monospace : ITextMeasurer
+    {
+        public int Version { get; set; }
+        public float GetAdvance(int codepoint, float fontSize, bool bold) => fontSize * 0.5f;
+        public float GetLineHeight(float fontSize) => fontSize;
+    }
+
+    private static Text Make(string value, Vector2 size, TextAlignment alignment = TextAlignment.TopLeft, bool wrap = true)
+    {
+        var node = new Node("text") { Size = size, Pivot = Vector2.Zero };
+        return node.AddComponent(new Text { Value = value, FontSize = 20f, Alignment = alignment, WordWrap = wrap });
+    }
+
+    private static Vector2 Corner(Text text, int index, int corner)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Assert.True(text.GetCharacterCorners(index, c));
+        return c[corner];
+    }
+
+    // The measurer is a static shared by every text; these tests set it around each layout they read.
+    private static T With<T>(Func<T> read)
+    {
+        var old = Text.Measurer;
+        Text.Measurer = new Monospace();
+        try { return read(); }
+        finally { Text.Measurer = old; }
+    }
+
+    [Theory]
+    [InlineData("aaa bbb ccc", 100f, true, 2)]      // "aaa bbb " fits 80, "ccc" wraps
+    [InlineData("aaa bbb ccc", 60f, true, 3)]
+    [InlineData("aaaaaaaaaaaaaa", 60f, true, 3)]     // a long word breaks inside
+    [InlineData("aaa bbb ccc", 60f, false, 1)]
+    [InlineData("one\ntwo\n\nfour", 1000f, true, 4)]
+    [InlineData("", 100f, true, 0)]
+    public void Lines_break_at_spaces_to_fit_the_width_and_at_line_breaks(string value, float width, bool wrap, int lines)
+    {
+        var text = Make(value, new Vector2(width, 200f), wrap: wrap);
+        Assert.Equal(lines, With(() => text.LineCount));
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.TopLeft, 0f, 200f)]
+    [InlineData(TextAlignment.MiddleCenter, 35f, 110f)]   // "abc" is 30 wide, one 20-high line in 100 × 200
+    [InlineData(TextAlignment.BottomRight, 70f, 20f)]
+    public void Alignment_places_the_line_in_the_rectangle(TextAlignment alignment, float firstX, float top)
+    {
+        var text = Make("abc", new Vector2(100f, 200f), alignment);
+        var upperLeft = With(() => Corner(text, 0, 1));
+        Assert.Equal(new Vector2(firstX, top), upperLeft);
+    }
+
+    [Fact]
+    public void Character_corners_follow_the_laid_out_box_in_the_nodes_space()
+    {
+        var text = Make("ab\ncd", new Vector2(100f, 200f));
+        With(() =>
+        {
+            Assert.Equal(5, text.CharacterCount);
+            // 'd' is the second character of the second line.
+            Span<Vector2> c = stackalloc Vector2[4];
+            Assert.True(text.GetCharacterCorners(4, c));
+            Assert.Equal(new Vector2(10f, 160f), c[0]);
+            Assert.Equal(new Vector2(10f, 180f), c[1]);
+            Assert.Equal(new Vector2(20f, 180f), c[2]);
+            Assert.Equal(new Vector2(20f, 160f), c[3]);
+            Assert.False(text.GetCharacterCorners(5, c));
+            Assert.False(text.GetCharacterCorners(-1, c));
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void The_layout_follows_changes_of_the_string_the_rectangle_and_the_measurers_version()
+    {
+        var measurer = new Monospace();
+        var old = Text.Measurer;
+        Text.Measurer = measurer;
+        try
+        {
+            var text = Make("aaa bbb", new Vector2(100f, 100f));
+            Assert.Equal(1, text.LineCount);
+            text.Node.Size = new Vector2(50f, 100f);
+            Assert.Equal(2, text.LineCount);
+            text.Value = "a";
+            Assert.Equal(1, text.CharacterCount);
+            text.FontSize = 40f;
+            Assert.Equal(20f, text.PreferredWidth);
+            measurer.Version++;
+            Assert.Equal(20f, text.PreferredWidth);
+        }
+        finally { Text.Measurer = old; }
+    }
+
+    [Fact]
+    public void Truncation_hides_the_lines_below_the_rectangle_but_keeps_the_first()
+    {
+        var text = Make("a\nb\nc", new Vector2(100f, 45f));
+        text.Overflow = TextOverflow.Truncate;
+        With(() =>
+        {
+            var boxes = text.Layout.Boxes;
+            Assert.True(boxes[0].Visible);  // a
+            Assert.True(boxes[2].Visible);  // b: 20..40 fits 45
+            Assert.False(boxes[4].Visible); // c: below
+            text.Node.Size = new Vector2(100f, 5f);
+            Assert.True(text.Layout.Boxes[0].Visible);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void Surrogate_pairs_count_as_one_character()
+    {
+        var text = Make("a\U0001F404b", new Vector2(1000f, 100f));
+        Assert.Equal(3, With(() => text.CharacterCount));
+        Assert.Equal(0x1F404, With(() => text.GetCodepoint(1)));
+    }
+}
