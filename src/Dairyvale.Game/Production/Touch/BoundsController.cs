@@ -3,6 +3,7 @@ using System.Numerics;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
 
 namespace Dairyvale.Game.Production.Touch;
 
@@ -12,9 +13,6 @@ namespace Dairyvale.Game.Production.Touch;
 /// </summary>
 public sealed class BoundsController : Component
 {
-    /// <summary>The screen in pixels: the portrait reference canvas, which the window letterboxes.</summary>
-    public static readonly Vector2 ReferenceScreen = new(1080f, 1920f);
-
     private static readonly Logger _log = Log.For("BoundsController>> ");
 
     internal bool _debugSafeScreen;
@@ -22,8 +20,8 @@ public sealed class BoundsController : Component
     internal Rect m_deviceSafeArea;
     internal Rect m_lastSettedArea;
 
-    /// <summary>The screen size in pixels (tests may use another screen).</summary>
-    internal Vector2 _screenSize = ReferenceScreen;
+    /// <summary>The screen in pixels: the portrait canvas, which the window letterboxes (tests may use another).</summary>
+    internal Vector2 _screenSize = UiRoot.ReferenceResolution;
 
     private Node _rectTransform = null!;
     private IBannerStatus? _subscribedUnit;
