@@ -1,0 +1,298 @@
+using System.Numerics;
+using Dairyvale.Engine.Geometry;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Ui.TopPanel;
+
+namespace Dairyvale.Game.Production;
+
+/// <summary>
+/// The boiler that hangs on cables below the tower: it travels down the unlocked stages, drains every bucket
+/// worth draining, comes back up and pours its load into the tower. Its whole trip follows the tower's
+/// collection time, so a higher tower level makes it quicker and larger.
+/// </summary>
+public sealed class Boiler : Component
+{
+    /// <summary>Share of the cycle spent moving.</summary>
+    public const float c_kTimeForMovingToStage = 0.65f;
+
+    /// <summary>Buckets holding this much or less are passed by.</summary>
+    public const double MinMilkToDrain = 2;
+
+    private const float ShareMovingDown = 0.7f;
+    private const float ShareReturning = 0.3f;
+    private const float SecondsOfFullDrain = 15f;
+    private const double MinCapacityOfDrawing = 140;
+    private const float TowerLevelOfDoubleHeight = 300f;
+    private const float LabelInterval = 0.1f;
+
+    internal Node? _milkFilling;
+    internal Node[] _cabels = [];
+    internal Node? _posOfCabelPoint;
+    internal Node? _posTop;
+    internal Curve _curveMoving = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    internal Curve _curveMovingDown = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    internal ITextLabel? _amountOfMilkText;
+    internal Node? _rootBoiler;
+    internal Node? _topMilk;
+    internal Curve _crvFilling = Curve.Linear(0f, 0f, 1f, 1f);
+
+    private double _amountOfMilk;
+    private float _maxHeightMilk;
+    private TowerManager? _towerManager;
+    private float _ethalonHeightBoiler;
+    private float _curHeightX = 1f;
+    private bool _initialized;
+    private Action? _onDataChanged;
+    private double _shownAmount = double.NaN;
+    private float _labelTime = float.NegativeInfinity;
+
+    /// <summary>Milk in the boiler.</summary>
+    public double AmountOfMilk => _amountOfMilk;
+
+    /// <summary>What the boiler is doing now.</summary>
+    public BoilerPhase Phase { get; private set; } = BoilerPhase.Idle;
+
+    /// <summary>The stage (screen order) the boiler is going to or draining; 0 while it is not visiting one.</summary>
+    public int CurrentStage { get; private set; }
+
+    /// <summary>Cycles completed (poured into the tower).</summary>
+    public int Cycles { get; private set; }
+
+    public string AmountText => _amountOfMilkText?.Text ?? "";
+
+    /// <summary>Body stretch factor, 1 to 2 with the tower level.</summary>
+    public float GetCurHeightX() => _curHeightX;
+
+    public void Init(TowerManager towerManager)
+    {
+        ArgumentNullException.ThrowIfNull(towerManager);
+        if (_initialized) return;
+        _initialized = true;
+        _maxHeightMilk = _milkFilling?.Size.Y ?? 0f;
+        _ethalonHeightBoiler = _rootBoiler?.Size.Y ?? 0f;
+        _towerManager = towerManager;
+        updateVisibleMilk(force: true);
+        StartRoutine(toUpdateBoiler());
+        updateHeightOfBoiler();
+        _onDataChanged ??= OnDataChanged;
+        LineValues.World.OnOtherDataChangedLate += _onDataChanged;
+    }
+
+    // ---- timing ----
+
+    /// <summary>The cycle budget A = 2 × the tower's collection time.</summary>
+    private float CycleBudget() => 2f * (_towerManager?.GetTimeToCollectAllMilkFromAllStages_sec() ?? 0f);
+
+    private static StageManager? Stages => GameDirector.Instance?.StageManager;
+
+    private static int NumberOfUnlockedStages() => Math.Max(0, Stages?.GetNumberOfUnlockedStages() ?? 0);
+
+    /// <summary>Canvas units per second on the way down: one strip's spacing per share of the moving time.</summary>
+    internal float MoveDownSpeed(int n)
+    {
+        var stages = Stages;
+        if (stages is null || n <= 0) return float.PositiveInfinity;
+        float d1 = stages.GetStripSpacing() / LineValues.RootCanvasScale;
+        float time = ShareMovingDown * c_kTimeForMovingToStage * CycleBudget() / n;
+        return PlacementMath.SafeSpeed(d1 / time * ProductionBoost.XSpeedUp);
+    }
+
+    /// <summary>Canvas units per second on the way back from the lowest unlocked stage to the top.</summary>
+    internal float ReturnSpeed(int n)
+    {
+        var stages = Stages;
+        if (stages is null || n <= 0 || _posTop is null) return float.PositiveInfinity;
+        float d0 = Vector2.Distance(_posTop.WorldPosition, stages.GetStageByNumber(n).Node.WorldPosition) / LineValues.RootCanvasScale;
+        float time = ShareReturning * c_kTimeForMovingToStage * CycleBudget();
+        return PlacementMath.SafeSpeed(d0 / time * ProductionBoost.XSpeedUp);
+    }
+
+    /// <summary>
+    /// Drain time of stage <paramref name="m"/> without the boost: 35 % of the budget, shared in proportion to
+    /// each stage's speed against the newest stage at level 1.
+    /// </summary>
+    internal float DrainTime(int m, int n)
+    {
+        if (n <= 0) return 0f;
+        var world = LineValues.World;
+        var balance = LineValues.Balance;
+        var id = LineValues.CurrentWorld;
+        double reference = balance.GetSpeedOfStage_milkPerSec(1, n, world.GetPrestigeValue(n), id);
+        double sum = 0, own = 0;
+        for (int k = 1; k <= n; k++)
+        {
+            double share = Share(balance.GetSpeedOfStage_milkPerSec(world.GetStageLevel(k), k, world.GetPrestigeValue(k), id), reference);
+            sum += share;
+            if (k == m) own = share;
+        }
+        if (!(sum > 0)) return 0f;
+        float budget = CycleBudget();
+        double perStage = budget / n - c_kTimeForMovingToStage * budget / n;
+        return (float)(perStage * n * own / sum);
+    }
+
+    private static double Share(double speed, double reference)
+    {
+        if (!(reference > 0)) return 1;
+        double s = speed / reference;
+        return double.IsNaN(s) ? 0 : Math.Clamp(s, 0, 1);
+    }
+
+    // ---- the trip ----
+
+    private IEnumerator<Wait> toUpdateBoiler()
+    {
+        while (true)
+        {
+            int n = NumberOfUnlockedStages();
+            var stages = Stages;
+            for (int i = 1; stages is not null && i <= n; i++)
+            {
+                var stage = stages.GetStageByNumber(i);
+                var bucket = stage.Bucket;
+                CurrentStage = i;
+
+                // Down to the bucket's stop point; only the height changes.
+                Phase = BoilerPhase.MovingDown;
+                var start = Node.LocalPosition;
+                var target = PlacementMath.LocalPositionFor(Node, bucket.GetWorldPosForStayingOfBoiler());
+                target.X = start.X;
+                float path = Vector2.Distance(start, target);
+                float progress = 0f;
+                while (progress <= path)
+                {
+                    Node.LocalPosition = Vector2.Lerp(start, target, _curveMoving.Evaluate(PlacementMath.Fraction(progress, path)));
+                    progress += Clock.DeltaTime * MoveDownSpeed(n);
+                    yield return Wait.NextFrame;
+                }
+                Node.LocalPosition = target;
+
+                if (bucket.CurrentAmountMilk > MinMilkToDrain)
+                {
+                    Phase = BoilerPhase.Draining;
+                    int m = stage.StageData.NumberOfStage;
+                    float boost = ProductionBoost.XSpeedUp;
+                    float time = DrainTime(m, n) / boost;
+                    double capacity = _towerManager?.GetCapacityOfBoiler_milk() ?? 0;
+                    double giving = Math.Clamp(bucket.CurrentAmountMilk, 0, Math.Max(0, capacity - _amountOfMilk));
+                    double fullDrain = LineValues.SpeedOfStage(m) * SecondsOfFullDrain
+                        * LineValues.GvBalance.stage_getNumberOfMilkPipe(LineValues.Level(m));
+                    double part = fullDrain > 0 ? giving / fullDrain : 1;
+                    time *= (float)Math.Clamp(double.IsNaN(part) ? 1 : part, 0, 1);
+                    bucket.ToEmptyMilk(time, giving);
+
+                    double startAmount = _amountOfMilk;
+                    float t = 0f;
+                    while (t <= time)
+                    {
+                        _amountOfMilk = startAmount + giving * PlacementMath.Fraction(t, time);
+                        updateVisibleMilk();
+                        t += Clock.DeltaTime;
+                        yield return Wait.NextFrame;
+                    }
+                    _amountOfMilk = startAmount + giving;
+                    updateVisibleMilk(force: true);
+                }
+
+                if ((_towerManager?.GetCapacityOfBoiler_milk() ?? 0) - _amountOfMilk < 1) break; // full
+            }
+
+            // Back to the top.
+            CurrentStage = 0;
+            Phase = BoilerPhase.Returning;
+            if (_posTop is not null)
+            {
+                var start = Node.LocalPosition;
+                var top = PlacementMath.LocalPositionFor(Node, _posTop.WorldPosition);
+                top.X = start.X;
+                float path = Vector2.Distance(start, top);
+                float progress = 0f;
+                while (progress <= path)
+                {
+                    Node.LocalPosition = Vector2.Lerp(start, top, _curveMovingDown.Evaluate(PlacementMath.Fraction(progress, path)));
+                    progress += Clock.DeltaTime * ReturnSpeed(n);
+                    yield return Wait.NextFrame;
+                }
+                Node.LocalPosition = top;
+            }
+
+            // Pour into the tower at a rate fixed now; a full tower holds the boiler here.
+            Phase = BoilerPhase.Pouring;
+            var tower = _towerManager;
+            if (tower is not null)
+            {
+                float pourTime = tower.GetTimeLoadingMilkToTower() / ProductionBoost.XSpeedUp;
+                double rate = pourTime > 0f ? _amountOfMilk / pourTime : double.PositiveInfinity;
+                if (!(rate > 0)) rate = double.PositiveInfinity;
+                while (_amountOfMilk > 0.0001)
+                {
+                    if (!tower.IsTowerFull())
+                    {
+                        double m = Math.Min(_amountOfMilk, rate * Clock.DeltaTime);
+                        if (double.IsNaN(m)) m = 0;
+                        double rest = tower.AddMilkInTowerAntGetRest(m);
+                        _amountOfMilk = rest + (_amountOfMilk - m);
+                        updateVisibleMilk();
+                    }
+                    yield return Wait.NextFrame;
+                }
+            }
+            _amountOfMilk = 0;
+            updateVisibleMilk(force: true);
+            Cycles++;
+            Phase = BoilerPhase.Idle;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    // ---- drawing ----
+
+    private void OnDataChanged()
+    {
+        updateHeightOfBoiler();
+        updateVisibleMilk(force: true);
+    }
+
+    private int LevelOfTower => LineValues.World.LevelOfTower;
+
+    private void updateHeightOfBoiler()
+    {
+        _curHeightX = Mathf.Lerp(1f, 2f, LevelOfTower / TowerLevelOfDoubleHeight);
+        if (_rootBoiler is not null)
+            _rootBoiler.Size = new Vector2(_rootBoiler.Size.X, _ethalonHeightBoiler * _curHeightX);
+        if (_topMilk is not null && _milkFilling is not null)
+            _maxHeightMilk = _topMilk.PositionInParent.Y - _milkFilling.PositionInParent.Y;
+    }
+
+    // The level follows every change; the label at most every 0.1 s unless forced.
+    private void updateVisibleMilk(bool force = false)
+    {
+        double capacity = _towerManager?.GetCapacityOfBoiler_milk() ?? 0;
+        double ratio = _amountOfMilk / Math.Max(capacity, MinCapacityOfDrawing);
+        float k = double.IsNaN(ratio) ? 0f : (float)Math.Clamp(ratio, 0, 1);
+        if (_milkFilling is not null)
+            _milkFilling.Size = new Vector2(_milkFilling.Size.X, _crvFilling.Evaluate(k) * Math.Max(0f, _maxHeightMilk));
+
+        if (_amountOfMilkText is null) return;
+        float now = IsAttached && Node.Scene is not null ? Clock.Time : 0f;
+        if (!force && now - _labelTime < LabelInterval) return;
+        double whole = Math.Round(_amountOfMilk, MidpointRounding.ToEven);
+        if (whole.Equals(_shownAmount)) return;
+        _shownAmount = whole;
+        _labelTime = now;
+        _amountOfMilkText.Text = Other.SetStringNumberInFormatK(_amountOfMilk, true, false);
+    }
+
+    // Cables stretch from their anchor to the boiler after everything has moved.
+    protected override void LateUpdate()
+    {
+        if (_posOfCabelPoint is null) return;
+        float length = Vector2.Distance(_posOfCabelPoint.WorldPosition, Node.WorldPosition) / LineValues.RootCanvasScale;
+        var cables = _cabels;
+        for (int i = 0; i < cables.Length; i++)
+            cables[i].Size = new Vector2(cables[i].Size.X, length);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Dairyvale.Engine.Geometry;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Production.Touch;
+using Dairyvale.Game.Ui.TopPanel;
+
+namespace Dairyvale.Game.Production;
+
+/// <summary>
+/// A stage's bucket: it fills while animals stand at their stalls and drains into the boiler through its tap.
+/// </summary>
+public sealed class Bucket : Component
+{
+    public enum State
+    {
+        Loading = 0,
+        Empting = 1,
+    }
+
+    private const float LabelInterval = 0.1f;
+    private const float SecondsOfFullDrawing = 50f;
+
+    internal Node? _milkRect;
+    internal Node? _posForBoilerStop;
+    internal MilkJet? _milkJetForTap;
+    internal ITextLabel? _amountOfMilkText;
+    internal VisibleChecker? _visibleChecker;
+    internal Curve _nb_curve_filling = Curve.Linear(0f, 0f, 1f, 1f);
+
+    private float _heightMilkMax;
+    private int _cntMilkingCow;
+    private double _currentAmountMilk;
+    private StageData? _stageData;
+    private float _ethalonHeightJet;
+    private WorldStoredDataDairyvale? _world;
+    private SessionManager? _session;
+    private Action? _saveBucket;
+    private Action? _forceUpdateVisibleMilk;
+    private Routine? _drainRoutine;
+    private double _shownAmount = double.NaN;
+
+    public State CurrentState { get; private set; } = State.Loading;
+
+    /// <summary>The bucket's own rectangle.</summary>
+    public Node Rect => Node;
+
+    /// <summary>Milk in the bucket.</summary>
+    public double CurrentAmountMilk => _currentAmountMilk;
+
+    /// <summary>Animals standing at their stalls.</summary>
+    public int CntMilkingCow => _cntMilkingCow;
+
+    public StageData? StageData => _stageData;
+
+    /// <summary>What the amount label shows.</summary>
+    public string AmountText => _amountOfMilkText?.Text ?? "";
+
+    private bool Visible => _visibleChecker is null || _visibleChecker.Visible;
+
+    public void Init(StageData stageData)
+    {
+        _stageData = stageData ?? throw new ArgumentNullException(nameof(stageData));
+        CurrentState = State.Loading;
+        _world = LineValues.World;
+
+        _session = SessionManager.Instance;
+        _saveBucket ??= saveBucket;
+        if (_session is not null) _session.OnLeaveMap += _saveBucket;
+
+        _heightMilkMax = _milkRect?.Size.Y ?? 0f;
+        _ethalonHeightJet = _milkJetForTap?.Rect.Size.Y ?? 0f;
+
+        double stored = _world.GetAmountOfMilkInBucket(stageData.NumberOfStage - 1);
+        _currentAmountMilk = double.IsFinite(stored) && stored > 0 ? stored : 0;
+
+        StartRoutine(toUpdateMilk());
+        StartRoutine(toUpdateMilkText());
+        _forceUpdateVisibleMilk ??= forceUpdateVisibleMilk;
+        if (_visibleChecker is not null) _visibleChecker.OnSetVisible += _forceUpdateVisibleMilk;
+        forceUpdateVisibleMilk();
+    }
+
+    /// <summary>The animals raise this when they reach their stall and lower it when they leave.</summary>
+    public void AddMilkingCow() => _cntMilkingCow++;
+
+    public void RemoveMilkingCow()
+    {
+        if (_cntMilkingCow > 0) _cntMilkingCow--;
+    }
+
+    public double GetCapacityOfBucket() =>
+        _stageData is null ? double.MaxValue
+            : LineValues.GvBalance.GetCapacityOfBucket(LineValues.Level(_stageData.NumberOfStage), _stageData.NumberOfStage);
+
+    public bool IsFull() => Math.Abs(GetCapacityOfBucket() - _currentAmountMilk) < 0.001;
+
+    /// <summary>A tap bonus of an animal: added when it fits.</summary>
+    public void AddBonusMilk(double milk)
+    {
+        if (!(milk > 0)) return;
+        if (GetCapacityOfBucket() >= _currentAmountMilk + milk)
+        {
+            _currentAmountMilk += milk;
+            updateVisibleMilk();
+        }
+    }
+
+    /// <summary>Drains <paramref name="givingMilk"/> into the boiler over <paramref name="time"/> seconds.</summary>
+    public void ToEmptyMilk(float time, double givingMilk)
+    {
+        CurrentState = State.Empting;
+        StopRoutine(_drainRoutine);
+        _drainRoutine = StartRoutine(toEmptyMilk(time, givingMilk));
+    }
+
+    /// <summary>Where the boiler stops to drain this bucket, in world space.</summary>
+    public Vector2 GetWorldPosForStayingOfBoiler() => (_posForBoilerStop ?? Node).WorldPosition;
+
+    /// <summary>Per-animal filling speed with the speed boost, milk per second.</summary>
+    private double FillingSpeed()
+    {
+        int n = _stageData!.NumberOfStage;
+        return LineValues.GvBalance.stage_getSpeedBucketFilling_milkPersec(LineValues.Level(n), n) * ProductionBoost.XSpeedUp;
+    }
+
+    private IEnumerator<Wait> toUpdateMilk()
+    {
+        while (true)
+        {
+            if (CurrentState == State.Loading && _cntMilkingCow > 0)
+            {
+                double added = _currentAmountMilk + FillingSpeed() * _cntMilkingCow * Clock.DeltaTime;
+                _currentAmountMilk = Math.Min(GetCapacityOfBucket(), added);
+                updateVisibleMilk();
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> toUpdateMilkText()
+    {
+        while (true)
+        {
+            if (Visible)
+            {
+                UpdateLabel();
+                yield return Wait.Seconds(LabelInterval);
+            }
+            else yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> toEmptyMilk(float time, double givingMilk)
+    {
+        var jet = _milkJetForTap;
+        if (jet is not null)
+        {
+            float heightX = GameDirector.Instance?.TowerManager?.Boiler?.GetCurHeightX() ?? 1f;
+            var size = jet.Rect.Size;
+            jet.Rect.Size = new Vector2(size.X, _ethalonHeightJet * heightX);
+            jet.SetJet(true);
+        }
+
+        double start = _currentAmountMilk;
+        double target = _currentAmountMilk - givingMilk;
+        float t = 0f;
+        while (t <= time)
+        {
+            _currentAmountMilk = start + (target - start) * PlacementMath.Fraction(t, time);
+            updateVisibleMilk();
+            t += Clock.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        _currentAmountMilk = target;
+        updateVisibleMilk();
+        UpdateLabel();
+        jet?.SetJet(false);
+        CurrentState = State.Loading;
+        _drainRoutine = null;
+    }
+
+    private void updateVisibleMilk()
+    {
+        if (Visible) forceUpdateVisibleMilk();
+    }
+
+    // Full at fifty seconds of all pipes' output.
+    private void forceUpdateVisibleMilk()
+    {
+        if (_milkRect is null || _stageData is null) return;
+        int n = _stageData.NumberOfStage;
+        int pipes = LineValues.GvBalance.stage_getNumberOfMilkPipe(LineValues.Level(n));
+        double full = FillingSpeed() * SecondsOfFullDrawing * pipes;
+        double ratio = full > 0 ? _currentAmountMilk / full : _currentAmountMilk > 0 ? 1 : 0;
+        float k = double.IsNaN(ratio) ? 0f : (float)Math.Clamp(ratio, 0, 1);
+        var size = _milkRect.Size;
+        _milkRect.Size = new Vector2(size.X, _nb_curve_filling.Evaluate(k) * _heightMilkMax);
+    }
+
+    // A new text only when the whole amount changed.
+    private void UpdateLabel()
+    {
+        if (_amountOfMilkText is null) return;
+        double whole = Math.Round(_currentAmountMilk, MidpointRounding.ToEven);
+        if (whole.Equals(_shownAmount)) return;
+        _shownAmount = whole;
+        _amountOfMilkText.Text = Other.SetStringNumberInFormatK(_currentAmountMilk, true, false);
+    }
+
+    private void saveBucket()
+    {
+        if (_stageData is null || _world is null) return;
+        _world.SetAmountOfMilkInBucket(_stageData.NumberOfStage - 1, _currentAmountMilk);
+    }
+
+    // A drain cut short must not leave the animals waiting for good.
+    protected override void OnDisable()
+    {
+        _drainRoutine = null;
+        CurrentState = State.Loading;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_session is not null && _saveBucket is not null) _session.OnLeaveMap -= _saveBucket;
+        if (_visibleChecker is not null && _forceUpdateVisibleMilk is not null) _visibleChecker.OnSetVisible -= _forceUpdateVisibleMilk;
+    }
+}

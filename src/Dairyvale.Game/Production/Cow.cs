@@ -1,0 +1,281 @@
+using System.Numerics;
+using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Production.Touch;
+using Dairyvale.Game.Ui.TopPanel;
+
+namespace Dairyvale.Game.Production;
+
+/// <summary>
+/// One animal: it walks in to a free pipe, is milked there while its bucket takes milk, and walks off to the
+/// end of the strip. A tap speeds up its walk or, while it is milked, gives a one-off milk bonus.
+/// </summary>
+public sealed class Cow : Component
+{
+    public enum State
+    {
+        Ready = 0,
+        RunToPipe = 1,
+        RunToEnd = 2,
+        Milking = 3,
+        WaitForBucketBeforeMilking = 4,
+    }
+
+    /// <summary>Canvas units per second of walking that play the walk cycle at its own speed.</summary>
+    private const float WalkCycleUnits = 90f;
+    private const float TapSpeedUp = 2f;
+    private const float SecondsOfBonus = 2f;
+
+    private static readonly Logger _log = Log.For("Cow>> ");
+
+    internal CowVisible? _cowVisible;
+    /// <summary>The udder's point: the animal is placed so that this point is under its pipe.</summary>
+    internal Node? _bag;
+    internal Node? _bonusRoot;
+    internal ITextLabel? _bonusText;
+
+    private CowManager? _cowManager;
+    private StageData? _stageData;
+    private MilkPipe? _currentMilkPipe;
+    private float _xSpeedUp = 1f;
+    private Vector2 _shiftFromBag;
+    private bool _enableBonus = true;
+    private bool _atStall;
+    private Action? _reEnableBonus;
+
+    public State CurrentState { get; private set; }
+
+    /// <summary>Tap speed factor of the current walk: 1, or 2 after a tap.</summary>
+    public float XSpeedUp => _xSpeedUp;
+
+    /// <summary>Whether a milking tap may still grant the bonus.</summary>
+    public bool BonusEnabled => _enableBonus;
+
+    /// <summary>The bonus label is showing.</summary>
+    public bool BonusShown => _bonusRoot?.ActiveSelf ?? false;
+
+    public string BonusText => _bonusText?.Text ?? "";
+
+    public CowVisible? Visible => _cowVisible;
+
+    public MilkPipe? CurrentMilkPipe => _currentMilkPipe;
+
+    public void Init(CowManager cowManager, StageData stageData)
+    {
+        _cowManager = cowManager ?? throw new ArgumentNullException(nameof(cowManager));
+        _stageData = stageData ?? throw new ArgumentNullException(nameof(stageData));
+        if (_cowVisible is not null && stageData.StageInfo.CowSkin is { } skin) _cowVisible.Init(skin);
+
+        // Placed at a target plus this shift, the animal has its udder on the target.
+        var parent = Node.Parent;
+        if (_bag is not null && parent is not null)
+            _shiftFromBag = Node.PositionInParent - parent.InverseTransformPoint(_bag.WorldPosition);
+
+        setDefault();
+        HideBonus();
+    }
+
+    /// <summary>Sends a ready animal to <paramref name="worldMilkingPos"/> (its udder's place under <paramref name="milkPipe"/>).</summary>
+    public void Run(Vector2 worldMilkingPos, MilkPipe milkPipe)
+    {
+        ArgumentNullException.ThrowIfNull(milkPipe);
+        if (CurrentState != State.Ready)
+        {
+            _log.Error("#fkfi Error running cow -> state != Ready");
+            return;
+        }
+        _enableBonus = true;
+        HideBonus();
+        _currentMilkPipe = milkPipe;
+        milkPipe.SetBusy();
+
+        Node.SetAsFirstSibling(); // walks behind the others
+        Node.SetActive(true);
+        CurrentState = State.RunToPipe;
+        var target = PlacementMath.LocalPositionFor(Node, worldMilkingPos);
+        StartRoutine(toRun(target));
+    }
+
+    private IEnumerator<Wait> toRun(Vector2 target)
+    {
+        var manager = _cowManager!;
+        var bucket = manager.Bucket;
+        var pipe = _currentMilkPipe!;
+        var visible = _cowVisible;
+
+        // Walk in.
+        _xSpeedUp = 1f;
+        var shift = new Vector2(_shiftFromBag.X, 0f);
+        visible?.SetRun(true);
+        var start = Node.LocalPosition;
+        float path = Vector2.Distance(target, start);
+        float progress = 0f;
+        while (progress <= path)
+        {
+            Node.LocalPosition = Vector2.Lerp(start, target, PlacementMath.Fraction(progress, path)) + shift;
+            updateSpeedAnim();
+            progress += Clock.DeltaTime * manager.GetSpeedRunning_mPerSec() * _xSpeedUp;
+            yield return Wait.NextFrame;
+        }
+
+        // Arrive: the udder is under the pipe.
+        Node.LocalPosition = target + shift;
+        Node.SetAsLastSibling(); // stands in front
+        bucket.AddMilkingCow();
+        _atStall = true;
+        if (BucketBusy(bucket))
+        {
+            CurrentState = State.WaitForBucketBeforeMilking;
+            visible?.SetWaitForBucet(true);
+        }
+
+        // Milk; the time stands still while the bucket empties.
+        float milked = 0f;
+        bool milking = false;
+        while (milked <= manager.GetTimeCowMilking())
+        {
+            if (BucketBusy(bucket))
+            {
+                if (milking)
+                {
+                    CurrentState = State.WaitForBucketBeforeMilking;
+                    visible?.SetWaitForBucet(true);
+                    pipe.StopMilkJet();
+                    milking = false;
+                }
+            }
+            else
+            {
+                if (!milking)
+                {
+                    CurrentState = State.Milking;
+                    visible?.SetWaitForBucet(false);
+                    visible?.SetMilking();
+                    pipe.StartLoadingMilk();
+                    milking = true;
+                }
+                milked += Clock.DeltaTime;
+            }
+            yield return Wait.NextFrame;
+        }
+
+        // Leave.
+        pipe.SetFree();
+        bucket.RemoveMilkingCow();
+        _atStall = false;
+        _xSpeedUp = 1f;
+        visible?.SetRun(true);
+        CurrentState = State.RunToEnd;
+        start = Node.LocalPosition - shift;
+        target = PlacementMath.LocalPositionFor(Node, manager.WorldEndPos);
+        progress = 0f;
+        path = Vector2.Distance(target, start);
+        while (progress <= path)
+        {
+            Node.LocalPosition = Vector2.Lerp(start, target, PlacementMath.Fraction(progress, path)) + shift;
+            updateSpeedAnim();
+            progress += Clock.DeltaTime * manager.GetSpeedRunning_mPerSec() * _xSpeedUp;
+            yield return Wait.NextFrame;
+        }
+
+        setDefault();
+    }
+
+    private static bool BucketBusy(Bucket bucket) => bucket.CurrentState == Bucket.State.Empting || bucket.IsFull();
+
+    private void updateSpeedAnim()
+    {
+        if (_cowVisible is null) return;
+        float speed = _cowManager!.GetSpeedRunning_mPerSec();
+        _cowVisible.SetRunAnimSpeedX(float.IsFinite(speed) ? speed * _xSpeedUp / WalkCycleUnits : 1f);
+    }
+
+    /// <summary>A touch began on the animal at <paramref name="worldPos"/>.</summary>
+    public void OnTouch(Vector2 worldPos)
+    {
+        TouchEffectManager.Instance?.AddEffect(worldPos);
+        onTap();
+    }
+
+    /// <summary>A tap: a quicker walk, or a milk bonus while milked.</summary>
+    internal void onTap()
+    {
+        switch (CurrentState)
+        {
+            case State.RunToPipe:
+            case State.RunToEnd:
+                React();
+                if (_xSpeedUp < 1.01f) _xSpeedUp = TapSpeedUp;
+                break;
+            case State.WaitForBucketBeforeMilking:
+                React();
+                break;
+            case State.Milking:
+                React();
+                if (_enableBonus) GrantBonus();
+                break;
+        }
+    }
+
+    private void React()
+    {
+        _cowVisible?.AddTap();
+        GameDirector.Feedback();
+    }
+
+    // Two seconds of one animal's filling speed, without the boost; the label never shows less than 1.
+    private void GrantBonus()
+    {
+        var stage = _stageData!;
+        int n = stage.NumberOfStage;
+        double speed = LineValues.GvBalance.stage_getSpeedBucketFilling_milkPersec(LineValues.Level(n), n);
+        double bonus = (SecondsOfBonus * speed).RoundByFirstDigits(2, RoundMethod.Ceil);
+        if (!double.IsFinite(bonus) || bonus < 0) return;
+        _enableBonus = false;
+        if (_bonusText is not null) _bonusText.Text = "+" + Other.SetStringNumberInFormatK(Math.Max(1, bonus), true, false);
+        if (_bonusRoot is not null)
+        {
+            _bonusRoot.SetActive(false); // restarts its rise
+            _bonusRoot.SetActive(true);
+        }
+        _cowManager!.Bucket.AddBonusMilk(bonus);
+        _reEnableBonus ??= ReEnableBonus;
+        Invoke(_reEnableBonus, 1f / ProductionBoost.XSpeedUp);
+    }
+
+    private void ReEnableBonus()
+    {
+        _enableBonus = true;
+        HideBonus();
+    }
+
+    private void HideBonus() => _bonusRoot?.SetActive(false);
+
+    /// <summary>Back to the start, ready and hidden; the bucket forgets the animal if it stood at its stall.</summary>
+    public void ResetCow()
+    {
+        StopAllRoutines();
+        if (_atStall)
+        {
+            _atStall = false;
+            _cowManager?.Bucket.RemoveMilkingCow();
+        }
+        _enableBonus = true;
+        setDefault();
+        HideBonus();
+    }
+
+    /// <summary>Shows or hides the visuals only.</summary>
+    public void SetVisible(bool visible) => _cowVisible?.Node.SetActive(visible);
+
+    private void setDefault()
+    {
+        CurrentState = State.Ready;
+        _xSpeedUp = 1f;
+        if (_cowManager is not null) Node.WorldPosition = _cowManager.WorldStartPos;
+        Node.SetActive(false);
+    }
+}
