@@ -154,8 +154,8 @@ public sealed class GameDirector : Component
 
         eventShowBannerSent = false;
 
-        _windowSystem.OnWindowShown += OnWindowShown;
-        _windowSystem.OnWindowHidden += OnWindowHidden;
+        _windowSystem.OnShowWindow += OnWindowShown;
+        _windowSystem.OnHideWindow += OnWindowHidden;
 
         var world = GDMilk.Data.SD.CurWorld!;
         _lastShowUnlockedStage = world.GetNumberOfLastUnlockedStage();

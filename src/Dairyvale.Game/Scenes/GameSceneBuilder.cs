@@ -49,6 +49,8 @@ public static class GameSceneBuilder
         director._windowSystem = Manager<WindowSystemMilk>("WindowSystem");
         director._mapManager = Manager<MapManager>("MapManager");
         WorldCatalog.Fill(director._stageManager.WorldInfos);
+        TopPanelBuilder.Build(canvas, director._topPanelManager);
+        WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         scene.AddRoot(directorNode);
         directorNode.AddComponent(director);
     }

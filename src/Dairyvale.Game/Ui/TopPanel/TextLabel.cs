@@ -1,15 +1,11 @@
-using Dairyvale.Engine.Scenes;
-
 namespace Dairyvale.Game.Ui.TopPanel;
 
-/// <summary>A text of the interface: the string its node shows.</summary>
-public sealed class TextLabel : Component, ITextLabel
+/// <summary>A text of the interface that views write through <see cref="ITextLabel"/>.</summary>
+public sealed class TextLabel : Engine.Ui.Text, ITextLabel
 {
-    private string _text = "";
-
-    public string Text
+    string ITextLabel.Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => Value;
+        set => Value = value;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.Upgrade;
@@ -16,6 +17,7 @@ public sealed class ButtonUpgrade : Component
     internal Node? _rootMax;
     internal Node? _rootDisabled;
     internal Node? _rootEnabled;
+    internal MyButton? _button;
     internal readonly List<ITextLabel> _costTexts = [];
     internal readonly List<ITextLabel> _levelTexts = [];
     /// <summary>Plays while the button is idle; stops while it is held.</summary>
@@ -75,6 +77,14 @@ public sealed class ButtonUpgrade : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         _callbacks += action;
+    }
+
+    protected override void Awake()
+    {
+        if (_button is null) return;
+        _button.OnClickBegin += OnClickBegin;
+        _button.OnClickEnd += OnClickEnd;
+        _button.OnTrueClick += OnTrueClick;
     }
 
     /// <summary>Pointer down on the button.</summary>

@@ -1,20 +1,29 @@
 using System.Numerics;
 using Dairyvale.Engine.Animation;
+using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Art;
+using Dairyvale.Game.Ui.Controls;
+using static Dairyvale.Game.Ui.Windows.InterfaceParts;
 
 namespace Dairyvale.Game.Ui.Upgrade;
 
 /// <summary>Builds the play field's upgrade button: three looks, the price and the level.</summary>
 public static class ButtonUpgradeBuilder
 {
-    public static readonly Vector2 Size = new(210f, 120f);
+    public static readonly Vector2 Size = new(210f, 124f);
 
     /// <summary>Gentle breathing of the button while nobody holds it.</summary>
     private static readonly AnimationClip IdlePulse = new AnimationClip("UpgradeIdle", 1.4f, loop: true)
         .ScaleKey("Body", 0f, 1f)
-        .ScaleKey("Body", 0.7f, 1.06f)
+        .ScaleKey("Body", 0.7f, 1.05f)
         .ScaleKey("Body", 1.4f, 1f);
+
+    private static readonly Sprite Arrow = new SpriteBuilder("UpgradeArrow", 60f, 60f)
+        .Outline(Palette.GreenDark, 4f)
+        .Polygon(Color.White, 30f, 56f, 56f, 28f, 40f, 28f, 40f, 4f, 20f, 4f, 20f, 28f, 4f, 28f)
+        .Build();
 
     /// <summary>
     /// A new button at <paramref name="localPosition"/> under <paramref name="parent"/>. It starts in no
@@ -24,20 +33,33 @@ public static class ButtonUpgradeBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = new Node(name) { Size = Size, LocalPosition = localPosition };
-        var body = Child(root, "Body", Size, Vector2.Zero);
+        var hit = root.AddComponent<Image>();
+        hit.Color = Color.White.WithAlpha(0f); // the whole button takes presses
+        var body = Box(root, "Body", Size, Vector2.Zero);
+        var face = new Vector2(Size.X, 84f);
+        var faceAt = new Vector2(0f, -20f);
 
-        var enabled = Child(body, "Enabled", Size, Vector2.Zero);
-        var disabled = Child(body, "Disabled", Size, Vector2.Zero);
-        var max = Child(body, "Max", Size, Vector2.Zero);
-        var costOn = Label(enabled, "Cost", new(Size.X, 52f), new(0f, -22f));
-        var costOff = Label(disabled, "Cost", new(Size.X, 52f), new(0f, -22f));
-        Label(max, "MaxText", new(Size.X, 52f), new(0f, -22f)).Text = "MAX";
-        var level = Label(body, "Level", new(Size.X, 40f), new(0f, 30f));
+        var enabled = Panel(body, "Enabled", face, faceAt, Palette.Green, 30f, Palette.GreenDark);
+        Picture(enabled, "Arrow", new(44f, 44f), new(-72f, 4f), Arrow);
+        var costOn = Label(enabled, "Cost", new(150f, 64f), new(22f, 4f), 44f, Color.White, bold: true);
+        var disabled = Panel(body, "Disabled", face, faceAt, Palette.Steel, 30f, Palette.SteelDark);
+        var costOff = Label(disabled, "Cost", new(190f, 64f), new(0f, 4f), 44f, Palette.Shade(Palette.SteelDark, 0.7f), bold: true);
+        var max = Panel(body, "Max", face, faceAt, Palette.Gold, 30f, Palette.GoldDeep);
+        Label(max, "MaxText", new(190f, 64f), new(0f, 4f), 46f, Color.White, "MAX", bold: true);
+
+        var chip = Panel(body, "LevelChip", new(140f, 44f), new(0f, 38f), Palette.Ink, 22f, shade: false);
+        var level = Label(chip, "Level", chip.Size, new(0f, 1f), 30f, Palette.Cream, bold: true);
         enabled.SetActive(false);
         disabled.SetActive(false);
         max.SetActive(false);
 
-        var button = new ButtonUpgrade { _rootEnabled = enabled, _rootDisabled = disabled, _rootMax = max };
+        var button = new ButtonUpgrade
+        {
+            _rootEnabled = enabled,
+            _rootDisabled = disabled,
+            _rootMax = max,
+            _button = root.AddComponent<MyButton>(),
+        };
         button._costTexts.Add(costOn);
         button._costTexts.Add(costOff);
         button._levelTexts.Add(level);
@@ -52,14 +74,4 @@ public static class ButtonUpgradeBuilder
         root.SetParent(parent);
         return button;
     }
-
-    private static Node Child(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = new Node(name) { Size = size, LocalPosition = position };
-        node.SetParent(parent);
-        return node;
-    }
-
-    private static TextLabel Label(Node parent, string name, Vector2 size, Vector2 position) =>
-        Child(parent, name, size, position).AddComponent<TextLabel>();
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Art;
 using Dairyvale.Game.Ui.TopPanel;
+using static Dairyvale.Game.Ui.Windows.InterfaceParts;
 
 namespace Dairyvale.Game.Ui.Upgrade;
 
@@ -9,6 +12,7 @@ namespace Dairyvale.Game.Ui.Upgrade;
 public static class PriceShowerBuilder
 {
     public static readonly Vector2 LabelSize = new(320f, 64f);
+    public const float FontSize = 56f;
 
     /// <summary>Each label pops in, holds, and is gone after 1.2 s.</summary>
     internal static readonly AnimationClip PushPrice = new AnimationClip("PushPrice", 1.2f)
@@ -22,6 +26,17 @@ public static class PriceShowerBuilder
         .ScaleKey("", 0.3f, 1.2f)
         .ScaleKey("", 0.6f, 0.9f);
 
+    private static readonly Sprite Coins = new SpriteBuilder("MoneyBurstCoins", 120f, 120f)
+        .Outline(Palette.GoldDeep, 4f)
+        .Circle(34f, 40f, 20f, Palette.Gold)
+        .Circle(82f, 52f, 16f, Palette.Gold)
+        .Circle(58f, 84f, 18f, Palette.Gold)
+        .NoOutline()
+        .Circle(34f, 40f, 10f, Palette.GoldLight)
+        .Circle(82f, 52f, 8f, Palette.GoldLight)
+        .Circle(58f, 84f, 9f, Palette.GoldLight)
+        .Build();
+
     /// <summary>
     /// A price shower whose labels start at <paramref name="startLocalPosition"/> under
     /// <paramref name="parent"/>; <paramref name="poolSize"/> labels at most are on screen at once.
@@ -30,10 +45,9 @@ public static class PriceShowerBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = new Node("PriceShower");
-        var original = new Node("Price") { Size = LabelSize, LocalPosition = startLocalPosition };
-        original.SetParent(root);
-        BuildLabel(original);
 
+        var original = new Node("Price") { Size = LabelSize, LocalPosition = startLocalPosition };
+        BuildLabel(original);
         var shower = new PriceShower
         {
             _price = new Template(() => BuildLabel(new Node("Price")), original),
@@ -42,11 +56,13 @@ public static class PriceShowerBuilder
         };
         if (withMoneyBurst)
         {
-            var burst = new Node("MoneyBurst") { Size = new(120f, 120f), LocalPosition = startLocalPosition };
+            var burst = new Node("MoneyBurst") { Size = new(120f, 120f), LocalPosition = startLocalPosition + new Vector2(-120f, -10f) };
             burst.SetParent(root);
             BuildBurst(burst);
             shower._rootPsMoney = new Template(() => BuildBurst(new Node("MoneyBurst")), burst);
         }
+        // Labels are drawn over the burst.
+        original.SetParent(root);
         root.AddComponent(shower);
         root.SetParent(parent);
         return shower;
@@ -54,13 +70,11 @@ public static class PriceShowerBuilder
 
     private static Node BuildLabel(Node node)
     {
-        var shadow = new Node("Shadow") { Size = LabelSize, LocalPosition = new(3f, -3f) };
-        shadow.SetParent(node);
-        var face = new Node("Face") { Size = LabelSize };
-        face.SetParent(node);
+        var shadow = Label(node, "Shadow", LabelSize, new(4f, -4f), FontSize, Palette.Ink.WithAlpha(0.75f), bold: true);
+        var face = Label(node, "Face", LabelSize, Vector2.Zero, FontSize, Palette.GoldLight, bold: true);
         var twin = new UIDoubleText();
-        twin.AddText(face.AddComponent<TextLabel>());
-        twin.AddText(shadow.AddComponent<TextLabel>());
+        twin.AddText(face);
+        twin.AddText(shadow);
         node.AddComponent(twin);
         node.AddComponent<ClipPlayer>();
         return node;
@@ -68,6 +82,7 @@ public static class PriceShowerBuilder
 
     private static Node BuildBurst(Node node)
     {
+        Picture(node, "Coins", node.Size == Vector2.Zero ? new(120f, 120f) : node.Size, Vector2.Zero, Coins);
         var player = node.AddComponent<ClipPlayer>();
         player.Clip = Burst;
         player.PlayOnEnable = true;

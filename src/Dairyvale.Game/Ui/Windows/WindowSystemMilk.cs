@@ -1,13 +1,32 @@
 namespace Dairyvale.Game.Ui.Windows;
 
-/// <summary>The game's window system: hands data to a window before it opens.</summary>
+/// <summary>The game's window system: hands data to a window before asking for it.</summary>
 public class WindowSystemMilk : UIWindowSystem
 {
+    internal WindowPlaceholder? _windowUpgradeStage;
+    internal UINewStage? _newStageWindow;
+    internal UIGotMoney? _gotMoneyWindow;
+
+    /// <summary>The stage last handed to the new-stage notice.</summary>
     public int NewStageNumber { get; private set; }
+
+    /// <summary>The stage window shows <paramref name="numberOfStage"/>; a second call while it waits or shows only changes the stage.</summary>
+    public void ShowUpgradeStageWindow(int numberOfStage)
+    {
+        if (_windowUpgradeStage is not null) _windowUpgradeStage._numberOfStage = numberOfStage;
+        ShowWindow(WindowId.UpgradeStage);
+    }
 
     public void ShowNewStageWindow(int numberOfStage)
     {
         NewStageNumber = numberOfStage;
+        _newStageWindow?.SetNumberOfStage(numberOfStage);
         ShowWindow(WindowId.NewStage);
+    }
+
+    public void ShowGotMoneyWindow(double money)
+    {
+        _gotMoneyWindow?.setMoney(money);
+        ShowWindow(WindowId.GotMoney);
     }
 }

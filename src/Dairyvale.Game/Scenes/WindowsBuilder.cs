@@ -1,0 +1,123 @@
+using System.Numerics;
+using Dairyvale.Engine.Geometry;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Art;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Ui.Windows;
+using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+
+namespace Dairyvale.Game.Scenes;
+
+/// <summary>
+/// The windows of the game scene above everything else: the dimming overlay, one root per window
+/// (hidden until the window system shows it) and the window system's references.
+/// </summary>
+public static class WindowsBuilder
+{
+    public static readonly Vector2 WindowSize = new(880f, 760f);
+    public static readonly Vector2 NoticeSize = new(860f, 900f);
+    public static readonly Color ShadowColor = new(0.08f, 0.05f, 0.04f, 0.6f);
+
+    /// <summary>
+    /// Builds the windows under <paramref name="canvas"/> (as its last child, so they cover what is there)
+    /// and configures <paramref name="system"/>. Call it after the rest of the interface is built.
+    /// </summary>
+    public static Node Build(Node canvas, WindowSystemMilk system)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(system);
+        var root = Cover(canvas, "Windows");
+
+        // The overlay dims the play field and takes every press that misses the window.
+        var shadow = Cover(root, "Shadow");
+        var dim = shadow.AddComponent<Image>();
+        dim.Color = ShadowColor;
+        var overlay = shadow.AddComponent<CanvasGroup>();
+        overlay.Alpha = 0f;
+        shadow.AddComponent<MyButton>().OnClickBegin += system.OnClickOutside;
+        shadow.SetActive(false);
+        system._shadow = shadow;
+        system._shadowAlpha = overlay;
+
+        var windows = new List<WindowData>();
+        foreach (var id in Enum.GetValues<WindowId>())
+        {
+            if (id == WindowId.None) continue;
+            var window = id switch
+            {
+                WindowId.NewStage => BuildNewStage(root, system),
+                WindowId.GotMoney => BuildGotMoney(root, system),
+                _ => BuildPlaceholder(root, system, id),
+            };
+            window.SetActive(false);
+            windows.Add(new WindowData { Id = id, Root = window });
+        }
+        system._windows = [.. windows];
+        return root;
+    }
+
+    private static Node BuildPlaceholder(Node parent, WindowSystemMilk system, WindowId id)
+    {
+        var window = WindowFrame(parent, id.ToString(), WindowSize, system, out var title);
+        var body = Label(window, "Body", new(WindowSize.X - 120f, 200f), new(0f, 40f), 44f, Palette.Ink);
+        Button(window, "Close", new(360f, 120f), new(0f, -WindowSize.Y / 2 + 110f), Palette.Green, "OK",
+            system.HideCurrentWindow);
+        var placeholder = new WindowPlaceholder { _id = id, _title = title, _body = body };
+        window.AddComponent(placeholder);
+        if (id == WindowId.UpgradeStage) system._windowUpgradeStage = placeholder;
+        return window;
+    }
+
+    private static Node BuildNewStage(Node parent, WindowSystemMilk system)
+    {
+        var window = WindowFrame(parent, "NewStage", NoticeSize, system, out var title);
+        title.Value = "New stage!";
+        var stand = Panel(window, "AnimalStand", new(520f, 360f), new(0f, 70f), Palette.Sky, 40f);
+        var text = Label(window, "Text", new(NoticeSize.X - 100f, 150f), new(0f, -200f), 50f, Palette.Ink, bold: true);
+        Button(window, "Ok", new(380f, 120f), new(0f, -NoticeSize.Y / 2 + 100f), Palette.Green, "Great!",
+            system.HideCurrentWindow);
+
+        var notice = new UINewStage { _text = text };
+        foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
+        {
+            var original = Box(stand, "Animal" + world, new(300f, 300f), Vector2.Zero);
+            original.SetActive(false);
+            notice._visibles.Add(new ContCow
+            {
+                World = world,
+                Visible = new Template(() => new Node("Animal" + world), original),
+            });
+        }
+        window.AddComponent(notice);
+        system._newStageWindow = notice;
+        return window;
+    }
+
+    private static Node BuildGotMoney(Node parent, WindowSystemMilk system)
+    {
+        var window = WindowFrame(parent, "GotMoney", WindowSize, system, out var title);
+        title.Value = "You found money!";
+        var amount = Label(window, "Amount", new(WindowSize.X - 120f, 120f), new(0f, 40f), 84f, Palette.GoldDeep, bold: true);
+        var notice = new UIGotMoney { _moneyInfoText = amount };
+        window.AddComponent(notice);
+        Button(window, "Collect", new(420f, 130f), new(0f, -WindowSize.Y / 2 + 110f), Palette.Orange, "Collect",
+            notice.OnClick);
+        system._gotMoneyWindow = notice;
+        return window;
+    }
+
+    /// <summary>A centred window panel with a title band and a close cross.</summary>
+    private static Node WindowFrame(Node parent, string name, Vector2 size, WindowSystemMilk system,
+        out Ui.TopPanel.TextLabel title)
+    {
+        var window = Panel(parent, name, size, new(0f, 40f), Palette.Cream, 44f, Palette.WoodDark);
+        window.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside
+        var band = Panel(window, "TitleBand", new(size.X - 60f, 120f), new(0f, size.Y / 2 - 90f), Palette.Wood, 34f);
+        title = Label(band, "Title", band.Size, Vector2.Zero, 58f, Color.White, bold: true);
+        Button(window, "Cross", new(96f, 96f), new(size.X / 2 - 40f, size.Y / 2 - 40f), Palette.Red, "X",
+            system.HideCurrentWindow, 52f);
+        return window;
+    }
+}
