@@ -1,0 +1,107 @@
+using System.Numerics;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.Startup;
+using Dairyvale.Game.Ui.Windows;
+
+namespace Dairyvale.Game.Tests.Windows;
+
+[Collection(SingletonCollection.Name)]
+public sealed class NoticeTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private WindowSystemMilk Windows => _game.Director!.WindowSystem;
+
+    [Fact]
+    public void Unlocking_a_stage_opens_the_notice_naming_the_worlds_animal()
+    {
+        _game.StartToGame();
+        _game.Data.SD.CurWorld.UnlockNextStage();
+        _game.Step();
+
+        Assert.Equal(WindowId.NewStage, Windows.IDCurrentWindow);
+        var notice = Windows._newStageWindow!;
+        string animal = _game.Director!.StageManager.GetWorldInfo(Worlds.Cow)!.NameOfAnimal;
+        Assert.Equal("You have unlocked\n a new " + animal + "!", notice.Text);
+        Assert.Equal(2, notice.NumberOfStage);
+    }
+
+    [Fact]
+    public void The_got_money_notice_shows_the_amount_and_its_button_collects_then_closes()
+    {
+        _game.StartToGame();
+        int collected = 0;
+        var notice = Windows._gotMoneyWindow!;
+        notice.ApplyBonusBig = () => collected++;
+
+        Windows.ShowGotMoneyWindow(1_234_567);
+        Assert.Equal(WindowId.GotMoney, Windows.IDCurrentWindow);
+        Assert.Equal("1,234K", notice.MoneyText);
+
+        Tap(notice.Node.FindDeep("Collect")!.WorldPosition);
+        Assert.Equal(1, collected);
+        Assert.Equal(WindowId.None, Windows.IDCurrentWindow);
+    }
+
+    [Fact]
+    public void A_press_on_the_dim_area_closes_the_window_but_a_press_on_the_window_does_not()
+    {
+        _game.StartToGame();
+        Windows.ShowWindow(WindowId.Settings);
+        _game.Step(20);
+        var window = Windows.GetWindowData(WindowId.Settings)!.Root!;
+
+        Tap(window.WorldPosition + new Vector2(0, -100));
+        Assert.Equal(WindowId.Settings, Windows.IDCurrentWindow);
+
+        Tap(new Vector2(0, -850)); // far below the window
+        Assert.Equal(WindowId.None, Windows.IDCurrentWindow);
+        _game.Step(20);
+        Assert.False(Windows._shadow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_the_back_key_queues_the_exit_question_once_and_it_can_be_closed()
+    {
+        _game.StartToGame();
+        Windows.ShowWindow(WindowId.Settings);
+        BackKey.SetSource(static () => true);
+        _game.Step(30);
+        Assert.Equal([WindowId.Settings, WindowId.ExitGame], Windows.Queue);
+
+        BackKey.SetSource(static () => false);
+        Windows.HideCurrentWindow();
+        Assert.Equal(WindowId.ExitGame, Windows.IDCurrentWindow);
+        Tap(Windows.GetWindowData(WindowId.ExitGame)!.Root!.FindDeep("Close")!.WorldPosition);
+        Assert.Equal(WindowId.None, Windows.IDCurrentWindow);
+    }
+
+    [Fact]
+    public void Every_window_the_game_asks_for_is_configured_once_and_starts_hidden()
+    {
+        _game.StartToGame();
+        var ids = Enum.GetValues<WindowId>().Where(id => id != WindowId.None).ToList();
+        Assert.All(ids, id =>
+        {
+            var data = Windows.GetWindowData(id);
+            Assert.NotNull(data);
+            Assert.False(data!.Root!.ActiveSelf);
+        });
+        Assert.Equal(ids.Count, Windows._windows.Select(w => w.Id).Distinct().Count());
+        Assert.Equal(WindowId.None, Windows.IDCurrentWindow);
+    }
+
+    /// <summary>A press and release at a world point, one frame each.</summary>
+    private void Tap(Vector2 world)
+    {
+        var input = InputSystem.Get(_game.Host);
+        var canvas = world + new Vector2(540, 960);
+        input.QueuePointerDown(canvas);
+        _game.Step();
+        input.QueuePointerUp(canvas);
+        _game.Step();
+    }
+}
