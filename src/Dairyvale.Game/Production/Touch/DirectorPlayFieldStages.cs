@@ -4,21 +4,23 @@ using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Production.Touch;
 
-/// <summary>The play field of the running game scene, read through the game director.</summary>
+/// <summary>The play field of the running game scene: the game director's stage manager.</summary>
 public sealed class DirectorPlayFieldStages : IPlayFieldStages
 {
     public static readonly DirectorPlayFieldStages Instance = new();
 
     private DirectorPlayFieldStages() { }
 
-    // Without a band to test against, everything counts as on screen.
-    public Vector2 GetWorldPosVisibleTop() => new(0f, float.PositiveInfinity);
+    private static IPlayFieldStages? Live => GameDirector.Instance?.StageManager;
 
-    public Vector2 GetWorldPosVisibleLow() => new(0f, float.NegativeInfinity);
+    // Without a game scene there is no band to test against: everything counts as on screen.
+    public Vector2 GetWorldPosVisibleTop() => Live?.GetWorldPosVisibleTop() ?? new Vector2(0f, float.PositiveInfinity);
 
-    public int GetNumberOfUnlockedStages() => GDMilk.Data.SD.CurWorld.GetNumberOfLastUnlockedStage();
+    public Vector2 GetWorldPosVisibleLow() => Live?.GetWorldPosVisibleLow() ?? new Vector2(0f, float.NegativeInfinity);
 
-    public Node? GetStageByNumber(int n) => null;
+    public int GetNumberOfUnlockedStages() => Live?.GetNumberOfUnlockedStages() ?? 0;
 
-    public float RootCanvasScale => GameDirector.Instance?.RootCanvasScale ?? 1f;
+    public Node? GetStageByNumber(int n) => Live?.GetStageByNumber(n);
+
+    public float RootCanvasScale => Live?.RootCanvasScale ?? 1f;
 }
