@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 
 namespace Dairyvale.Desktop;
@@ -7,10 +8,13 @@ namespace Dairyvale.Desktop;
 /// <summary>
 /// Runs the game without a window. Start-up waits on real input and output (tuning download, consent),
 /// so its frames follow the wall clock; once the game scene runs, 1/60 s frames are stepped as fast as
-/// they can be, and <c>simSeconds</c> of them are played before the game quits normally.
+/// they can be, and <c>simSeconds</c> of them are played before the game quits normally. The host's
+/// wall clock, when it is a <see cref="SteppedTimeProvider"/>, moves with the frames.
 /// </summary>
 public sealed class HeadlessRunner(EngineHost host)
 {
+    private readonly SteppedTimeProvider? _clock = host.TimeProvider as SteppedTimeProvider;
+
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Game seconds played since the game scene started.</summary>
@@ -25,6 +29,7 @@ public sealed class HeadlessRunner(EngineHost host)
         while (!host.QuitRequested)
         {
             host.Step(FrameSeconds);
+            _clock?.Advance(FrameSeconds);
             if (_gameStart is null)
             {
                 if (GameDirector.Instance is { Initialized: true }) _gameStart = host.Clock.UnscaledTime;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Scenes;
 
@@ -28,7 +29,8 @@ public static class Program
         AppFolders.PersistentDataPath = dataDir;
 
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
-        var host = new EngineHost(TimeProvider.System, options.Seed);
+        TimeProvider clock = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : TimeProvider.System;
+        var host = new EngineHost(clock, options.Seed);
         DairyvaleApp.Install(host, settings);
 
         var wall = Stopwatch.StartNew();

@@ -5,6 +5,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
+using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 using GameRandom = Dairyvale.Game.Core.TolloUtils.Random;
 
@@ -18,9 +19,9 @@ namespace Dairyvale.Game.Tests.Tuning;
 public sealed class TuningHarness : IDisposable
 {
     /// <summary>A loopback port nothing listens on: downloads from it fail at once.</summary>
-    public static readonly string OfflineUrl = "http://127.0.0.1:" + ClosedPort() + "/tuning.json";
+    public static readonly string OfflineUrl = "http://127.0.0.1:" + LoopbackPort.Closed() + "/tuning.json";
 
-    private readonly List<string> _events = [];
+    private readonly EventRecorder _events = new();
     private LogCapture? _log;
     private WebClient? _web;
 
@@ -41,7 +42,7 @@ public sealed class TuningHarness : IDisposable
     public int CompletionCount { get; private set; }
 
     /// <summary>Analytics events of the current start as "name", "name|parameter" or "name|parameter=value".</summary>
-    public IReadOnlyList<string> Events => _events;
+    public IReadOnlyList<string> Events => _events.Events;
 
     public IReadOnlyList<LogLine> LogLines => _log?.Lines ?? [];
 
@@ -75,7 +76,7 @@ public sealed class TuningHarness : IDisposable
         if (withServiceRoot)
         {
             SDKs.Create_SDKsDvale();
-            SDKs.Instance!.Analytics.EventSent += Record;
+            _events.Attach(SDKs.Instance!);
         }
 
         Host.Scenes.Register(0, "Start", scene =>
@@ -130,16 +131,6 @@ public sealed class TuningHarness : IDisposable
         return GameDataManager<ABTest.StoredData>.Data;
     }
 
-    private void Record(string name, IReadOnlyList<KeyValuePair<string, string?>> parameters)
-    {
-        var text = new System.Text.StringBuilder(name);
-        foreach (var (key, value) in parameters)
-        {
-            text.Append('|').Append(key);
-            if (value is not null) text.Append('=').Append(value);
-        }
-        _events.Add(text.ToString());
-    }
 
     /// <summary>Forgets everything a process holds in memory; the data folder stays.</summary>
     private void EndProcess()
@@ -160,12 +151,4 @@ public sealed class TuningHarness : IDisposable
         catch (IOException) { }
     }
 
-    private static int ClosedPort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

@@ -6,6 +6,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
+using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Startup;
@@ -17,9 +18,9 @@ namespace Dairyvale.Game.Tests.Startup;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    private static readonly string OfflineUrl = "http://127.0.0.1:" + ClosedPort() + "/tuning.json";
+    private static readonly string OfflineUrl = "http://127.0.0.1:" + LoopbackPort.Closed() + "/tuning.json";
 
-    private readonly List<string> _events = [];
+    private readonly EventRecorder _events = new();
     private LogCapture? _log;
     private WebClient? _web;
 
@@ -34,7 +35,7 @@ public sealed class GameProcess : IDisposable
     public EngineHost Host { get; private set; } = null!;
 
     /// <summary>Events of the current process as "name", "name|parameter" or "name|parameter=value".</summary>
-    public IReadOnlyList<string> Events => _events;
+    public IReadOnlyList<string> Events => _events.Events;
 
     public IReadOnlyList<LogLine> LogLines => _log?.Lines ?? [];
 
@@ -120,20 +121,8 @@ public sealed class GameProcess : IDisposable
         GameDataManager<GDMilkContainer>.ResetForTests();
     }
 
-    public bool Sent(string evt) => _events.Contains(evt);
+    private void OnServicesCreated(SDKs root) => _events.Attach(root);
 
-    private void OnServicesCreated(SDKs root) => root.Analytics.EventSent += Record;
-
-    private void Record(string name, IReadOnlyList<KeyValuePair<string, string?>> parameters)
-    {
-        var text = new System.Text.StringBuilder(name);
-        foreach (var (key, value) in parameters)
-        {
-            text.Append('|').Append(key);
-            if (value is not null) text.Append('=').Append(value);
-        }
-        _events.Add(text.ToString());
-    }
 
     private void EndProcess()
     {
@@ -169,12 +158,4 @@ public sealed class GameProcess : IDisposable
         catch (IOException) { }
     }
 
-    private static int ClosedPort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }
