@@ -47,7 +47,7 @@ public static class SpriteTessellator
         if (shape.Outline is { } outline && Usable(outline))
             AddPolyline(w, ring, outline.Width * 2f, closed: true, outline.Color);
         if (shape.Fill.A > 0f)
-            foreach (Vector2 p in triangles) w.Add(p, shape.Fill);
+            for (int i = 0; i < triangles.Count; i += 3) w.Triangle(triangles[i], triangles[i + 1], triangles[i + 2], shape.Fill);
     }
 
     private static void AddEllipse(Writer w, EllipseShape shape)
@@ -104,8 +104,8 @@ public static class SpriteTessellator
             float length = d.Length();
             if (length <= 1e-7f) continue;
             Vector2 n = new Vector2(-d.Y, d.X) * (half / length);
-            w.Add(a - n, color); w.Add(b - n, color); w.Add(b + n, color);
-            w.Add(a - n, color); w.Add(b + n, color); w.Add(a + n, color);
+            w.Triangle(a - n, b - n, b + n, color);
+            w.Triangle(a - n, b + n, a + n, color);
         }
         foreach (Vector2 p in points)
             AddEllipseFan(w, p, new Vector2(half), 0f, color);
@@ -113,7 +113,8 @@ public static class SpriteTessellator
 
     private static void AddEllipseFan(Writer w, Vector2 center, Vector2 radii, float rotation, Color color)
     {
-        int count = ArcSegments(Math.Max(radii.X, radii.Y), MathF.Tau, minimum: 8);
+        // A multiple of four keeps the ellipse's extremes on its axes.
+        int count = (ArcSegments(Math.Max(radii.X, radii.Y), MathF.Tau, minimum: 8) + 3) / 4 * 4;
         float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
         Vector2 Point(int i)
         {
@@ -125,7 +126,7 @@ public static class SpriteTessellator
         for (int i = 1; i <= count; i++)
         {
             Vector2 next = Point(i);
-            w.Add(center, color); w.Add(previous, color); w.Add(next, color);
+            w.Triangle(center, previous, next, color);
             previous = next;
         }
     }
@@ -159,9 +160,7 @@ public static class SpriteTessellator
         Vector2 center = (min + max) * 0.5f;
         for (int i = 0; i < outline.Count; i++)
         {
-            Vector2 a = outline[i], b = outline[(i + 1) % outline.Count];
-            if (a == b) continue;
-            w.Add(center, color); w.Add(a, color); w.Add(b, color);
+            w.Triangle(center, outline[i], outline[(i + 1) % outline.Count], color);
         }
     }
 
@@ -184,7 +183,16 @@ public static class SpriteTessellator
 
         public Vector2 ToFrame(Vector2 p) => new(p.X * aspect, p.Y);
 
-        public void Add(Vector2 framePoint, Color color)
+        /// <summary>Adds a counter-clockwise triangle given in the aspect frame; slivers without area are left out.</summary>
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+        {
+            if (ShapeTriangulator.Cross(b - a, c - a) <= 1e-8f) return;
+            Add(a, color);
+            Add(b, color);
+            Add(c, color);
+        }
+
+        private void Add(Vector2 framePoint, Color color)
         {
             _positions.Add(new Vector2(framePoint.X / aspect, framePoint.Y));
             _colors.Add(color);

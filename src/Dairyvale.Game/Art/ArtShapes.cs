@@ -64,10 +64,16 @@ internal static class ArtShapes
     /// <summary>Cuts a small arc into every corner of a closed polygon.</summary>
     public static Vector2[] RoundCorners(IReadOnlyList<Vector2> ring, float radius, int steps = 4)
     {
-        var result = new List<Vector2>(ring.Count * (steps + 1));
-        for (int i = 0; i < ring.Count; i++)
+        var points = new List<Vector2>(ring.Count);
+        foreach (Vector2 point in ring)
+            if (points.Count == 0 || Vector2.DistanceSquared(points[^1], point) > 1e-6f) points.Add(point);
+        while (points.Count > 1 && Vector2.DistanceSquared(points[0], points[^1]) <= 1e-6f) points.RemoveAt(points.Count - 1);
+        if (points.Count < 3) return [.. points];
+
+        var result = new List<Vector2>(points.Count * (steps + 1));
+        for (int i = 0; i < points.Count; i++)
         {
-            Vector2 prev = ring[(i + ring.Count - 1) % ring.Count], p = ring[i], next = ring[(i + 1) % ring.Count];
+            Vector2 prev = points[(i + points.Count - 1) % points.Count], p = points[i], next = points[(i + 1) % points.Count];
             float r = MathF.Min(radius, MathF.Min(Vector2.Distance(prev, p), Vector2.Distance(p, next)) * 0.45f);
             Vector2 a = p + Vector2.Normalize(prev - p) * r, b = p + Vector2.Normalize(next - p) * r;
             for (int s = 0; s <= steps; s++)

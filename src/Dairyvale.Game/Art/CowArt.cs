@@ -47,7 +47,7 @@ internal static class CowArt
     private static Vector2 EarPivot => new(48f, 17f);
     private static Vector2 BagSize => new(64f, 44f);
     private static Vector2 BagPivot => new(32f, 40f);
-    private static Vector2 TailSize => new(46f, 86f);
+    private static Vector2 TailSize => new(48f, 88f);
     private static Vector2 TailPivot => new(40f, 80f);
 
     public static AnimalPartSet Build(AnimalSkin skin)
@@ -110,8 +110,8 @@ internal static class CowArt
         Color coat = far ? Palette.Shade(skin.Coat, FarShade) : skin.Coat;
         Color hoof = far ? Palette.Shade(skin.Hoof, FarShade) : skin.Hoof;
         return Begin(skin, part, Leg, LegPivot)
-            .RoundRect(7f, 12f, 22f, 52f, 10f, coat)
-            .RoundRect(5f, 3f, 26f, 17f, 7f, hoof)
+            .RoundRect(7f, 12f, 22f, 50f, 10f, coat)
+            .RoundRect(5f, 4f, 26f, 16f, 7f, hoof)
             .NoOutline().RoundRect(9f, 13f, 6f, 4f, 2f, Color.White.WithAlpha(0.3f)).Outlined()
             .Build();
     }
@@ -134,7 +134,7 @@ internal static class CowArt
         SpriteBuilder b = Begin(skin, AnimalPart.Bag, BagSize, BagPivot);
         foreach (float x in (ReadOnlySpan<float>)[18f, 28f, 36f, 46f])
             b.RoundRect(x - 4.5f, x is 18f or 46f ? 6f : 4f, 9f, 16f, 4.5f, teat);
-        b.Polygon(skin.Udder, ArtShapes.Superellipse(32f, 28f, 27f, 13f, 2.4f, 48));
+        b.Polygon(skin.Udder, ArtShapes.Superellipse(32f, 27f, 27f, 13f, 2.4f, 48));
         return b.Glint(24f, 32f, 9f, 3.5f, -8f, 0.45f).Build();
     }
 
@@ -143,7 +143,7 @@ internal static class CowArt
         Color tuft = skin.Pattern == AnimalPattern.Plain ? Palette.Shade(skin.Coat, 0.7f) : skin.Marking;
         return Begin(skin, AnimalPart.Tail, TailSize, TailPivot)
             .Stroke(6f, skin.Coat, 40f, 80f, 36f, 62f, 28f, 42f, 20f, 26f)
-            .Polygon(tuft, ArtShapes.Blob(17f, 16f, 9f, 12f, 0.14f, skin.Seed + 3))
+            .Polygon(tuft, ArtShapes.Blob(17f, 19f, 9f, 12f, 0.14f, skin.Seed + 3))
             .Build();
     }
 

@@ -24,6 +24,13 @@ public static class GameArt
         {
             var sprites = new List<Sprite>();
             foreach (AnimalSkin skin in AnimalSkins.All) sprites.AddRange(AnimalSkins.PartsOf(skin).All);
+            sprites.AddRange(TruckArt.Sprites);
+            sprites.AddRange(BuildingArt.Sprites);
+            sprites.AddRange(MilkArt.Sprites);
+            sprites.AddRange(BonusArt.Sprites);
+            sprites.AddRange(MapArt.Sprites);
+            sprites.AddRange(IconArt.Sprites);
+            sprites.AddRange(BadgeArt.Sprites);
             return [.. sprites];
         }
     }

@@ -39,10 +39,10 @@ internal static class LlamaArt
     private static Vector2 LegPivot => new(16f, 80f);
     private static Vector2 BodySize => new(184f, 168f);
     private static Vector2 BodyPivot => new(92f, 84f);
-    private static Vector2 HeadSize => new(104f * HeadScale, 108f * HeadScale);
+    private static Vector2 HeadSize => new(104f * HeadScale, 112f * HeadScale);
     private static Vector2 HeadPivot => new(52f * HeadScale, 12f * HeadScale);
-    private static Vector2 EarSize => new(30f, 62f);
-    private static Vector2 EarPivot => new(15f, 6f);
+    private static Vector2 EarSize => new(34f, 62f);
+    private static Vector2 EarPivot => new(17f, 6f);
     private static Vector2 BagSize => new(46f, 34f);
     private static Vector2 BagPivot => new(23f, 30f);
     private static Vector2 TailSize => new(44f, 46f);
@@ -116,8 +116,8 @@ internal static class LlamaArt
         Color coat = far ? Palette.Shade(skin.Coat, FarShade) : skin.Coat;
         Color pad = far ? Palette.Shade(skin.Hoof, FarShade) : skin.Hoof;
         return Begin(skin, part, LegSize, LegPivot)
-            .RoundRect(9f, 10f, 14f, 74f, 7f, coat)
-            .RoundRect(5f, 3f, 22f, 13f, 6f, pad)
+            .RoundRect(9f, 10f, 14f, 72f, 7f, coat)
+            .RoundRect(5f, 4f, 22f, 12f, 6f, pad)
             .Build();
     }
 
@@ -126,8 +126,8 @@ internal static class LlamaArt
         SpriteBuilder b = Begin(skin, part, EarSize, EarPivot);
         using (mirror ? b.MirrorAbout(EarSize.X / 2f) : default)
         {
-            b.Ellipse(13f, 32f, 9.5f, 25f, skin.Coat, 10f)
-                .NoOutline().Ellipse(13.5f, 31f, 4.5f, 17f, Palette.Shade(skin.Muzzle, 0.92f), 10f).Outlined();
+            b.Ellipse(15f, 32f, 9.5f, 25f, skin.Coat, 10f)
+                .NoOutline().Ellipse(15.5f, 31f, 4.5f, 17f, Palette.Shade(skin.Muzzle, 0.92f), 10f).Outlined();
         }
         return b.Build();
     }
@@ -136,7 +136,7 @@ internal static class LlamaArt
     {
         Color teat = Palette.Shade(skin.Udder, 0.93f);
         return Begin(skin, AnimalPart.Bag, BagSize, BagPivot)
-            .RoundRect(13f, 3f, 7f, 12f, 3.5f, teat).RoundRect(26f, 3f, 7f, 12f, 3.5f, teat)
+            .RoundRect(13f, 4f, 7f, 12f, 3.5f, teat).RoundRect(26f, 4f, 7f, 12f, 3.5f, teat)
             .Polygon(skin.Udder, ArtShapes.Superellipse(23f, 20f, 18f, 9f, 2.4f, 40))
             .Glint(18f, 23f, 6f, 2.5f, -8f, 0.45f)
             .Build();
