@@ -13,7 +13,7 @@ namespace Dairyvale.Engine.Ui;
 public static class SpriteTessellator
 {
     /// <summary>Largest distance, in units of sprite height, between a curve and its chords.</summary>
-    public const float CurveTolerance = 0.0008f;
+    public const float CurveTolerance = 0.0015f;
 
     public static SpriteMesh Tessellate(Sprite sprite)
     {
@@ -96,19 +96,64 @@ public static class SpriteTessellator
     private static void AddPolyline(Writer w, List<Vector2> points, float width, bool closed, Color color)
     {
         float half = width * 0.5f;
-        int segments = closed && points.Count > 2 ? points.Count : points.Count - 1;
+        var line = new List<Vector2>(points.Count);
+        foreach (Vector2 p in points)
+            if (line.Count == 0 || Vector2.DistanceSquared(line[^1], p) > 1e-12f) line.Add(p);
+        if (closed)
+            while (line.Count > 1 && Vector2.DistanceSquared(line[0], line[^1]) <= 1e-12f) line.RemoveAt(line.Count - 1);
+        closed &= line.Count > 2;
+        if (line.Count == 1)
+        {
+            AddEllipseFan(w, line[0], new Vector2(half), 0f, color);
+            return;
+        }
+
+        int count = line.Count;
+        int segments = closed ? count : count - 1;
         for (int i = 0; i < segments; i++)
         {
-            Vector2 a = points[i], b = points[(i + 1) % points.Count];
-            Vector2 d = b - a;
-            float length = d.Length();
-            if (length <= 1e-7f) continue;
-            Vector2 n = new Vector2(-d.Y, d.X) * (half / length);
+            Vector2 a = line[i], b = line[(i + 1) % count];
+            Vector2 n = Normal(b - a) * half;
             w.Triangle(a - n, b - n, b + n, color);
             w.Triangle(a - n, b + n, a + n, color);
         }
-        foreach (Vector2 p in points)
-            AddEllipseFan(w, p, new Vector2(half), 0f, color);
+
+        // Round joins fill the wedge on the outer side of each turn; round caps close open ends.
+        int first = closed ? 0 : 1, last = closed ? count - 1 : count - 2;
+        for (int i = first; i <= last; i++)
+        {
+            Vector2 p = line[i];
+            Vector2 n0 = Normal(p - line[(i + count - 1) % count]), n1 = Normal(line[(i + 1) % count] - p);
+            float turn = ShapeTriangulator.Cross(n0, n1);
+            if (turn > 0f) AddArc(w, p, -n0, -n1, half, color);
+            else if (turn < 0f) AddArc(w, p, n1, n0, half, color);
+        }
+        if (!closed)
+        {
+            AddArc(w, line[0], Normal(line[1] - line[0]), -Normal(line[1] - line[0]), half, color);
+            AddArc(w, line[^1], -Normal(line[^1] - line[^2]), Normal(line[^1] - line[^2]), half, color);
+        }
+    }
+
+    /// <summary>Unit left normal of a direction.</summary>
+    private static Vector2 Normal(Vector2 d) => Vector2.Normalize(new Vector2(-d.Y, d.X));
+
+    /// <summary>A fan about <paramref name="center"/> turning counter-clockwise from direction <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static void AddArc(Writer w, Vector2 center, Vector2 from, Vector2 to, float radius, Color color)
+    {
+        float start = MathF.Atan2(from.Y, from.X);
+        float sweep = MathF.Atan2(to.Y, to.X) - start;
+        while (sweep <= 0f) sweep += MathF.Tau;
+        if (sweep > MathF.Tau - 1e-4f) sweep = MathF.PI; // opposite directions: a half turn
+        int steps = ArcSegments(radius, sweep, minimum: 1);
+        Vector2 previous = center + from * radius;
+        for (int s = 1; s <= steps; s++)
+        {
+            float t = start + sweep * s / steps;
+            Vector2 next = center + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius;
+            w.Triangle(center, previous, next, color);
+            previous = next;
+        }
     }
 
     private static void AddEllipseFan(Writer w, Vector2 center, Vector2 radii, float rotation, Color color)

@@ -99,7 +99,7 @@ internal static class LlamaArt
                 break;
         }
         // Wool curls: light strokes over the fleece.
-        Color curl = Palette.Lighten(skin.Coat, 0.35f).WithAlpha(0.7f);
+        Color curl = Palette.Lighten(skin.Coat, 0.25f);
         b.NoOutline()
             .Stroke(4f, curl, 40f, 70f, 46f, 76f, 54f, 74f)
             .Stroke(4f, curl, 84f, 80f, 90f, 86f, 98f, 84f)

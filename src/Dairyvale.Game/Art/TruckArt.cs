@@ -91,7 +91,7 @@ public static class TruckArt
             b.Circle(30f + 8.5f * MathF.Cos(t), 30f + 8.5f * MathF.Sin(t), 2.2f, Palette.SteelDark);
         }
         b.Circle(30f, 30f, 4f, Palette.SteelDark)
-            .Stroke(3f, Color.White.WithAlpha(0.25f), ArtShapes.Arc(30f, 30f, 21f, 100f, 160f, 8));
+            .Stroke(3f, Palette.Lighten(Palette.Tyre, 0.22f), ArtShapes.Arc(30f, 30f, 21f, 100f, 160f, 8));
         return b.Outlined().Build();
     }
 }

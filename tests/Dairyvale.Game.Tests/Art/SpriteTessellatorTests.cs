@@ -88,9 +88,11 @@ public sealed class SpriteTessellatorTests
         var sprite = new Sprite("e", new Vector2(aspect, 1f), [new EllipseShape(new Vector2(0.5f), new Vector2(rx, ry), Red, rotation: rotation)]);
         SpriteMesh mesh = sprite.Tessellate();
 
-        // Radii are in units of the height, so the area in the unit box is πab over the aspect.
+        // Radii are in units of the height, so the area in the unit box is πab over the aspect; the chords
+        // cut off at most the curve tolerance times the perimeter.
         double expected = Math.PI * rx * ry / aspect;
-        Assert.InRange(MeshMath.Area(mesh), expected * 0.995, expected * 1.0001);
+        double perimeter = Math.PI * (3 * (rx + ry) - Math.Sqrt((3 * rx + ry) * (rx + 3 * ry)));
+        Assert.InRange(MeshMath.Area(mesh), expected - perimeter * SpriteTessellator.CurveTolerance / aspect, expected * 1.0001);
         float reach = MathF.Max(rx, ry) / aspect + 1e-4f;
         foreach (Vector2 p in mesh.Positions) Assert.InRange(MathF.Abs(p.X - 0.5f), 0f, reach);
     }
@@ -120,7 +122,7 @@ public sealed class SpriteTessellatorTests
         SpriteMesh mesh = MeshMath.Square(rect).Tessellate();
         float r = MathF.Min(radius, MathF.Min(w, h) / 2f);
         double expected = w * h - (4 - Math.PI) * r * r;
-        Assert.InRange(MeshMath.Area(mesh), expected * 0.995, expected * 1.0001);
+        Assert.InRange(MeshMath.Area(mesh), expected - 2 * Math.PI * r * SpriteTessellator.CurveTolerance, expected * 1.0001);
         AssertCounterClockwise(mesh);
     }
 
@@ -137,9 +139,12 @@ public sealed class SpriteTessellatorTests
             float distance = MathF.Min(DistanceToSegment(p, line[0], line[1]), DistanceToSegment(p, line[1], line[2]));
             Assert.True(distance <= 0.05f + 1e-4f, $"{p} is {distance} from the line");
         }
-        // Both round caps reach half the width beyond the end points.
-        Assert.Contains(mesh.Positions.ToArray(), p => p.X < 0.2f - 0.049f);
-        Assert.Contains(mesh.Positions.ToArray(), p => p.Y > 0.7f + 0.049f);
+        // Both round caps reach half the width beyond the end points (less the chords' sag).
+        float reach = 0.05f - SpriteTessellator.CurveTolerance;
+        Assert.Contains(mesh.Positions.ToArray(), p => p.X < 0.2f - reach);
+        Assert.Contains(mesh.Positions.ToArray(), p => p.Y > 0.7f + reach);
+        // The outer corner is rounded: nothing lies beyond half the width from the corner point.
+        Assert.DoesNotContain(mesh.Positions.ToArray(), p => p.X > 0.8f + 0.05f + 1e-4f);
     }
 
     [Theory]
