@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Production;
 
 namespace Dairyvale.Desktop;
 
@@ -22,6 +23,8 @@ public static class RunReport
             ["experience"] = sd.MoneyForGamelevel,
             ["level"] = sd.GameLevel,
             ["currentWorld"] = sd.LastActiveWorld.ToString(),
+            ["sales"] = Factory.Sales,
+            ["moneyEarned"] = Factory.MoneyEarned,
         };
         foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
         {

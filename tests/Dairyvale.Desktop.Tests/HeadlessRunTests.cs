@@ -29,7 +29,7 @@ public sealed class HeadlessRunTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 5.0, 5.05);
-        foreach (string key in new[] { "wallSeconds", "frames", "money", "experience", "level", "currentWorld" })
+        foreach (string key in new[] { "wallSeconds", "frames", "money", "experience", "level", "currentWorld", "sales", "moneyEarned" })
             Assert.True(root.TryGetProperty(key, out _), key);
         Assert.Equal("Cow", root.GetProperty("currentWorld").GetString());
         foreach (string world in new[] { "Cow", "Lama" })
@@ -39,6 +39,8 @@ public sealed class HeadlessRunTests : IDisposable
                 Assert.True(w.TryGetProperty(key, out _), world + "." + key);
         }
         Assert.True(root.GetProperty("Cow").GetProperty("opened").GetBoolean());
+        // Five seconds are too short for a sale; what was earned is all there is.
+        Assert.Equal(root.GetProperty("moneyEarned").GetDouble(), root.GetProperty("money").GetDouble());
     }
 
     [Theory]
