@@ -1,0 +1,316 @@
+using System.Numerics;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Dairyvale.Engine.Geometry.Color;
+using EngineRect = Dairyvale.Engine.Geometry.Rect;
+using RlColor = Raylib_cs.Color;
+using Image = Dairyvale.Engine.Ui.Image;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// Draws the interface into the current render target, a canvas of 1080 × 1920 pixels (one pixel per canvas
+/// unit). It reads the tree once a frame through a <see cref="UiDrawList"/> and changes nothing in it. Every
+/// graphic becomes quads of one texture (the font atlas, whose white band serves plain shapes), so a frame
+/// is a few large batches broken only by the clip rectangles of scroll views. Sprites are tessellated once
+/// (the mesh is kept by the sprite); graphics outside the screen or their clip are skipped.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    public static readonly Vector2 CanvasSize = UiRoot.ReferenceResolution;
+
+    private const float BoldOffset = RaylibTextMeasurer.BoldExtra * 0.75f;
+
+    private readonly TextFont _font;
+    private readonly UiDrawList _list = new();
+    private Matrix3x2 _canvasToPixels;
+    private EngineRect _screen;
+    private bool _uvWhite;
+
+    internal CanvasRenderer(TextFont font)
+    {
+        _font = font;
+        _canvasToPixels = new Matrix3x2(1f, 0f, 0f, -1f, 0f, CanvasSize.Y);
+        _screen = new EngineRect(0f, 0f, CanvasSize.X, CanvasSize.Y);
+    }
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int DrawnGraphics { get; private set; }
+
+    /// <summary>Graphics of the last frame skipped because they lay outside the screen or their clip.</summary>
+    public int CulledGraphics { get; private set; }
+
+    internal IDrawRecorder? Recorder { get; set; }
+
+    internal UiDrawList List => _list;
+
+    /// <summary>Draws the active scene and the kept nodes of <paramref name="scenes"/>.</summary>
+    public void Draw(SceneManager scenes)
+    {
+        _list.Build(scenes);
+        DrawList();
+    }
+
+    /// <summary>Draws the trees under <paramref name="roots"/>.</summary>
+    public void Draw(IReadOnlyList<Node> roots)
+    {
+        _list.Build(roots);
+        DrawList();
+    }
+
+    private void DrawList()
+    {
+        var items = _list.Items;
+        // Lay texts out first: characters the font lacks are loaded before anything is drawn.
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Graphic is Text t) _ = t.Layout;
+        if (_font.ApplyPending())
+            for (int i = 0; i < items.Length; i++)
+                if (items[i].Graphic is Text t) _ = t.Layout;
+
+        var worldToPixels = _list.WorldToCanvas * _canvasToPixels;
+        int drawn = 0, culled = 0;
+        int clip = -1;
+        var clipPixels = _screen;
+        Rlgl.DisableBackfaceCulling();
+        BeginQuads();
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var g = item.Graphic;
+            float alpha = item.Alpha * g.Color.A;
+            if (alpha <= 0.001f) continue;
+            if (item.ClipIndex != clip)
+            {
+                Rlgl.End();
+                clip = item.ClipIndex;
+                clipPixels = clip < 0 ? _screen : ToPixels(_list.GetClip(clip));
+                SetScissor(clip < 0 ? null : clipPixels);
+                BeginQuads();
+            }
+            if (clipPixels.Width <= 0f || clipPixels.Height <= 0f) { culled++; continue; }
+            var m = g.Node.LocalToWorld * worldToPixels;
+            bool shown = g switch
+            {
+                Image image => DrawImage(image, m, alpha, clipPixels),
+                Text text => DrawText(text, m, alpha, clipPixels),
+                _ => false,
+            };
+            if (shown) drawn++;
+            else culled++;
+        }
+        Rlgl.End();
+        if (clip >= 0) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        DrawnGraphics = drawn;
+        CulledGraphics = culled;
+    }
+
+    private void BeginQuads()
+    {
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(_font.Texture.Id);
+        _uvWhite = false;
+    }
+
+    private static void SetScissor(EngineRect? pixels)
+    {
+        Raylib.EndScissorMode();
+        if (pixels is not { } r) return;
+        int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(r.YMin);
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>A canvas rectangle (y up) as a pixel rectangle (y down).</summary>
+    private static EngineRect ToPixels(EngineRect canvas) =>
+        EngineRect.MinMax(canvas.XMin, CanvasSize.Y - canvas.YMax, canvas.XMax, CanvasSize.Y - canvas.YMin);
+
+    // ---- images ----
+
+    private bool DrawImage(Image image, in Matrix3x2 m, float alpha, EngineRect clip)
+    {
+        var rect = image.DrawRect(image.Node.Rect);
+        if (rect.Width == 0f || rect.Height == 0f) return false;
+        // The unit box of the drawing, straight to pixels.
+        var unit = new Matrix3x2(rect.Width, 0f, 0f, rect.Height, rect.X, rect.Y) * m;
+        var p00 = Vector2.Transform(Vector2.Zero, unit);
+        var p01 = Vector2.Transform(Vector2.UnitY, unit);
+        var p11 = Vector2.Transform(Vector2.One, unit);
+        var p10 = Vector2.Transform(Vector2.UnitX, unit);
+        if (!Overlaps(clip, p00, p01, p11, p10)) return false;
+
+        var fill = FillRegion.Of(image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount);
+        if (fill.IsEmpty) return true;
+        var tint = image.Color;
+        Recorder?.Image(image, rect, m, ToBytes(tint, alpha));
+        WhiteUv();
+
+        var sprite = image.Sprite;
+        if (sprite is null)
+        {
+            SetColor(ToBytes(tint, alpha));
+            if (fill.IsFull) Quad(p01, p00, p10, p11);
+            else
+            {
+                ReadOnlySpan<Vector2> square = [Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One];
+                FilledPolygon(square, fill, unit);
+            }
+            return true;
+        }
+
+        var mesh = sprite.Tessellate();
+        var positions = mesh.Positions;
+        var colors = mesh.Colors;
+        EngineColor last = default;
+        bool hasColor = false;
+        Span<Vector2> tri = stackalloc Vector2[3];
+        for (int v = 0; v + 2 < positions.Length; v += 3)
+        {
+            var c = colors[v];
+            if (!hasColor || c != last)
+            {
+                SetColor(ToBytes(c * tint, alpha));
+                last = c;
+                hasColor = true;
+            }
+            if (fill.IsFull)
+            {
+                var a = Vector2.Transform(positions[v], unit);
+                var b = Vector2.Transform(positions[v + 1], unit);
+                var d = Vector2.Transform(positions[v + 2], unit);
+                Quad(a, b, d, d);
+            }
+            else
+            {
+                tri[0] = positions[v];
+                tri[1] = positions[v + 1];
+                tri[2] = positions[v + 2];
+                FilledPolygon(tri, fill, unit);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Draws the parts of a convex unit-box polygon inside the fill, as fans of quads.</summary>
+    private static void FilledPolygon(ReadOnlySpan<Vector2> polygon, in FillRegion fill, in Matrix3x2 unit)
+    {
+        Span<Vector2> clipped = stackalloc Vector2[polygon.Length + 2];
+        for (int piece = 0; piece < fill.Pieces; piece++)
+        {
+            int n = fill.Clip(piece, polygon, clipped);
+            if (n < 3) continue;
+            var first = Vector2.Transform(clipped[0], unit);
+            for (int k = 1; k + 1 < n; k += 2)
+            {
+                var b = Vector2.Transform(clipped[k], unit);
+                var c = Vector2.Transform(clipped[k + 1], unit);
+                var d = k + 2 < n ? Vector2.Transform(clipped[k + 2], unit) : c;
+                Quad(first, b, c, d);
+            }
+        }
+    }
+
+    // ---- texts ----
+
+    private bool DrawText(Text text, in Matrix3x2 m, float alpha, EngineRect clip)
+    {
+        var layout = text.Layout;
+        if (layout.Count == 0 || layout.FontSize <= 0f) return false;
+        var boxes = layout.Boxes;
+        var codepoints = layout.Codepoints;
+
+        // Bounds: the node's rectangle and every laid-out line.
+        var r = text.Node.Rect;
+        float xMin = r.XMin, xMax = r.XMax, yMin = r.YMin, yMax = r.YMax;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            if (!b.Visible) continue;
+            xMin = MathF.Min(xMin, b.X0);
+            xMax = MathF.Max(xMax, b.X1);
+            yMin = MathF.Min(yMin, b.Y0);
+            yMax = MathF.Max(yMax, b.Y1);
+        }
+        if (!Overlaps(clip,
+                Vector2.Transform(new Vector2(xMin, yMin), m), Vector2.Transform(new Vector2(xMin, yMax), m),
+                Vector2.Transform(new Vector2(xMax, yMax), m), Vector2.Transform(new Vector2(xMax, yMin), m)))
+            return false;
+
+        var color = ToBytes(text.Color, alpha);
+        Recorder?.Text(text, m, color);
+        SetColor(color);
+        _uvWhite = false;
+        float scale = layout.FontSize / _font.BaseSize;
+        float topPad = (layout.LineHeight - layout.FontSize) * 0.5f;
+        float bold = layout.Bold ? layout.FontSize * BoldOffset : -1f;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            int cp = codepoints[i];
+            if (!b.Visible || cp <= ' ' || cp == 0xA0) continue;
+            if (!_font.TryGetGlyph(cp, out int index)) index = _font.QuestionMark;
+            ref readonly var glyph = ref _font.GetGlyph(index);
+            float x0 = b.X0 + glyph.OffsetX * scale;
+            float y0 = b.Y1 - topPad - glyph.OffsetY * scale;
+            float x1 = x0 + glyph.Width * scale;
+            float y1 = y0 - glyph.Height * scale;
+            GlyphQuad(m, x0, y0, x1, y1, glyph);
+            if (bold > 0f) GlyphQuad(m, x0 + bold, y0, x1 + bold, y1, glyph);
+        }
+        return true;
+    }
+
+    private static void GlyphQuad(in Matrix3x2 m, float x0, float y0, float x1, float y1, in TextFont.Glyph glyph)
+    {
+        var tl = Vector2.Transform(new Vector2(x0, y0), m);
+        var bl = Vector2.Transform(new Vector2(x0, y1), m);
+        var br = Vector2.Transform(new Vector2(x1, y1), m);
+        var tr = Vector2.Transform(new Vector2(x1, y0), m);
+        Rlgl.TexCoord2f(glyph.Uv0.X, glyph.Uv0.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(glyph.Uv0.X, glyph.Uv1.Y);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(glyph.Uv1.X, glyph.Uv1.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(glyph.Uv1.X, glyph.Uv0.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+    }
+
+    // ---- shared ----
+
+    private void WhiteUv()
+    {
+        if (_uvWhite) return;
+        var uv = _font.WhiteUv;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        _uvWhite = true;
+    }
+
+    private static void SetColor(RlColor c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    private static bool Overlaps(EngineRect clip, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float xMin = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float xMax = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float yMin = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float yMax = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return xMax > clip.XMin && xMin < clip.XMax && yMax > clip.YMin && yMin < clip.YMax;
+    }
+
+    internal static RlColor ToBytes(EngineColor c, float alpha) =>
+        new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(alpha));
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

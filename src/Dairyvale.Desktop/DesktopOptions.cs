@@ -1,0 +1,23 @@
+namespace Dairyvale.Desktop;
+
+/// <summary>How <see cref="DesktopWindow.Run"/> opens its window.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Window size in screen units; the portrait canvas is fitted inside with bars.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Dairyvale";
+
+    /// <summary>When set: draw <see cref="ScreenshotFrames"/> frames, save the canvas as this PNG and quit.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 1;
+
+    /// <summary>A TrueType font; else DejaVu Sans from the system, else Raylib's own font.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Wait for the display's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+}

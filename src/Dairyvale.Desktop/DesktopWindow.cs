@@ -1,0 +1,136 @@
+using System.Numerics;
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Ui;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// The game's window. The portrait canvas is drawn at its own resolution, 1080 × 1920 pixels, into a render
+/// texture (so a screenshot is exactly the canvas whatever the window), then scaled into the resizable
+/// window with bars. One engine frame is stepped per drawn frame. The left mouse button is a touch, the
+/// wheel scrolls, Escape is the back key; losing focus or minimising pauses the application (the engine is
+/// not stepped until it comes back) and closing the window quits it, so the game saves.
+/// </summary>
+public static class DesktopWindow
+{
+    /// <summary>The longest frame the engine is stepped with, in seconds.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Frame rate when the clock asks for none (a target of 0 or less).</summary>
+    public const int DefaultFrameRate = 60;
+
+    private static readonly RlColor Bars = new(0, 0, 0, 255);
+    private static readonly RlColor Background = new(24, 26, 32, 255);
+
+    /// <summary>Runs <paramref name="host"/> in a window until it quits or the window closes; returns an exit code.</summary>
+    public static int Run(EngineHost host, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.ScreenshotFile is not null && options.ScreenshotFrames < 1)
+            throw new ArgumentOutOfRangeException(nameof(options), options.ScreenshotFrames, "a screenshot needs at least one frame");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync && options.ScreenshotFile is null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("DesktopWindow: could not open a window (is there a display?)");
+            return 1;
+        }
+
+        var oldMeasurer = Text.Measurer;
+        TextFont? font = null;
+        RenderTexture2D target = default;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(90, 160);
+            font = TextFont.Load(options.FontPath);
+            Log.Info($"DesktopWindow: text font {font.Path ?? "Raylib's own"}");
+            Text.Measurer = new RaylibTextMeasurer(font);
+            target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            return Loop(host, options, new CanvasRenderer(font), target);
+        }
+        finally
+        {
+            Text.Measurer = oldMeasurer;
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            font?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(EngineHost host, DesktopOptions options, CanvasRenderer renderer, RenderTexture2D target)
+    {
+        var input = new WindowInput(InputSystem.Get(host));
+        int frameRate = int.MinValue;
+        int frames = 0;
+        bool everFocused = false;
+        bool paused = false;
+        var canvas = CanvasRenderer.CanvasSize;
+
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                host.Quit();
+                return 0;
+            }
+            if (host.QuitRequested) return 0;
+
+            int wanted = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : DefaultFrameRate;
+            if (options.ScreenshotFile is not null) wanted = 0;
+            if (wanted != frameRate)
+            {
+                Raylib.SetTargetFPS(wanted);
+                frameRate = wanted;
+            }
+
+            var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), canvas);
+
+            // A window that never had focus (a display without a window manager) is not paused for lacking it.
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            bool shouldPause = Raylib.IsWindowMinimized() || everFocused && !focused;
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                Log.Info(paused ? "DesktopWindow: paused" : "DesktopWindow: resumed");
+                host.Pause(paused);
+            }
+
+            if (!paused)
+            {
+                input.Poll(box);
+                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            }
+
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Background);
+            renderer.Draw(host.Scenes);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Bars);
+            var (x, y, w, h) = box.Destination;
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, canvas.X, -canvas.Y), new Rectangle(x, y, w, h),
+                Vector2.Zero, 0f, RlColor.White);
+            Raylib.EndDrawing();
+            frames++;
+
+            if (options.ScreenshotFile is { } file && frames >= options.ScreenshotFrames)
+            {
+                bool saved = ScreenshotWriter.Save(target, file);
+                host.Quit();
+                return saved ? 0 : 1;
+            }
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Dairyvale.Engine.Platform;
+using Raylib_cs;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// The font every text is drawn with: a TrueType file rasterised at <see cref="LoadSize"/> pixels with the
+/// codepoints the texts use (Latin-1 and a few symbols at first; a codepoint met later is loaded at the next
+/// frame), or Raylib's own font. The atlas gets a white band below the glyphs so that plain shapes can be
+/// drawn from the same texture: a frame then needs no texture switches.
+/// </summary>
+internal sealed class TextFont : IDisposable
+{
+    public const int LoadSize = 64;
+    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const int MaxCodepoints = 4096;
+    private const int WhiteRows = 8;
+
+    private static readonly int[] Symbols =
+    [
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192,
+        0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x25B2, 0x25BC, 0x25CF, 0x2665,
+    ];
+
+    private readonly string? _path;
+    private readonly List<int> _codepoints = [];
+    private readonly HashSet<int> _loaded = [];
+    private readonly HashSet<int> _pending = [];
+    private readonly int[] _basicPlane = new int[0x10000];
+    private readonly Dictionary<int, int> _otherPlanes = [];
+    private Glyph[] _glyphs = [];
+    private Font _font;
+    private bool _ownsFont;
+    private Texture2D _texture;
+    private bool _warnedFull;
+
+    private TextFont(string? path)
+    {
+        _path = path;
+        for (int c = 32; c < 127; c++) _codepoints.Add(c);
+        for (int c = 160; c < 256; c++) _codepoints.Add(c);
+        _codepoints.AddRange(Symbols);
+        foreach (int c in _codepoints) _loaded.Add(c);
+    }
+
+    /// <summary>The file the glyphs come from, or null for Raylib's own font.</summary>
+    public string? Path => _font.Texture.Id != 0 && _ownsFont ? _path : null;
+
+    /// <summary>Pixel size the glyphs were rasterised at.</summary>
+    public float BaseSize { get; private set; }
+
+    /// <summary>Changes whenever the glyphs were loaded again.</summary>
+    public int Version { get; private set; }
+
+    public Texture2D Texture => _texture;
+
+    /// <summary>A texture coordinate inside the white band.</summary>
+    public Vector2 WhiteUv { get; private set; }
+
+    public int QuestionMark { get; private set; } = -1;
+
+    /// <summary>Loads the font: <paramref name="configuredPath"/> when it exists, else the system's DejaVu Sans, else Raylib's font.</summary>
+    public static TextFont Load(string? configuredPath)
+    {
+        string? path = null;
+        if (!string.IsNullOrEmpty(configuredPath))
+        {
+            if (File.Exists(configuredPath)) path = configuredPath;
+            else Log.Warning($"TextFont: font file {configuredPath} not found; using the system font");
+        }
+        if (path is null && File.Exists(SystemFontPath)) path = SystemFontPath;
+        var font = new TextFont(path);
+        font.Reload();
+        return font;
+    }
+
+    public bool TryGetGlyph(int codepoint, out int index)
+    {
+        int slot = (uint)codepoint < 0x10000u ? _basicPlane[codepoint] : _otherPlanes.GetValueOrDefault(codepoint);
+        index = slot - 1;
+        return slot > 0;
+    }
+
+    public ref readonly Glyph GetGlyph(int index) => ref _glyphs[index];
+
+    /// <summary>Asks for <paramref name="codepoint"/> to be loaded at the next <see cref="ApplyPending"/>.</summary>
+    public void Request(int codepoint)
+    {
+        if (_path is null || codepoint < 32 || _loaded.Contains(codepoint)) return;
+        if (_loaded.Count + _pending.Count >= MaxCodepoints)
+        {
+            if (!_warnedFull) Log.Warning($"TextFont: more than {MaxCodepoints} different characters; further ones are drawn as '?'");
+            _warnedFull = true;
+            return;
+        }
+        _pending.Add(codepoint);
+    }
+
+    /// <summary>Loads requested codepoints; true when the glyphs changed.</summary>
+    public bool ApplyPending()
+    {
+        if (_pending.Count == 0) return false;
+        foreach (int c in _pending)
+            if (_loaded.Add(c)) _codepoints.Add(c);
+        _pending.Clear();
+        Reload();
+        return true;
+    }
+
+    private void Reload()
+    {
+        var old = _font;
+        bool ownedOld = _ownsFont;
+        var oldTexture = _texture;
+
+        Font font = default;
+        bool owns = false;
+        if (_path is not null)
+        {
+            font = Raylib.LoadFontEx(_path, LoadSize, [.. _codepoints], _codepoints.Count);
+            var fallback = Raylib.GetFontDefault();
+            owns = font.Texture.Id != 0 && font.Texture.Id != fallback.Texture.Id;
+            if (!owns)
+            {
+                Log.Warning($"TextFont: could not read {_path}; using Raylib's font");
+                font = fallback;
+            }
+        }
+        else font = Raylib.GetFontDefault();
+
+        var texture = WithWhiteBand(font.Texture);
+        if (owns)
+        {
+            Raylib.UnloadTexture(font.Texture);
+            font.Texture = texture;
+        }
+        _font = font;
+        _ownsFont = owns;
+        _texture = texture;
+        BaseSize = font.BaseSize;
+        IndexGlyphs();
+        Version++;
+
+        if (old.Texture.Id != 0)
+        {
+            if (ownedOld) Raylib.UnloadFont(old);
+            else Raylib.UnloadTexture(oldTexture);
+        }
+    }
+
+    private static Texture2D WithWhiteBand(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageResizeCanvas(ref image, image.Width, image.Height + WhiteRows, 0, 0, Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private unsafe void IndexGlyphs()
+    {
+        Array.Clear(_basicPlane);
+        _otherPlanes.Clear();
+        int count = _font.GlyphCount;
+        if (_glyphs.Length < count) _glyphs = new Glyph[count];
+        float w = _texture.Width, h = _texture.Height;
+        float pad = _font.GlyphPadding;
+        for (int i = 0; i < count; i++)
+        {
+            var info = _font.Glyphs[i];
+            var rec = _font.Recs[i];
+            _glyphs[i] = new Glyph(
+                info.OffsetX - pad, info.OffsetY - pad,
+                rec.Width + 2 * pad, rec.Height + 2 * pad,
+                info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+                new Vector2((rec.X - pad) / w, (rec.Y - pad) / h),
+                new Vector2((rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h));
+            int c = info.Value;
+            if ((uint)c < 0x10000u) { if (_basicPlane[c] == 0) _basicPlane[c] = i + 1; }
+            else _otherPlanes.TryAdd(c, i + 1);
+        }
+        QuestionMark = TryGetGlyph('?', out int q) ? q : 0;
+        WhiteUv = new Vector2(0.5f, (h - WhiteRows * 0.5f) / h);
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id == 0) return;
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        else Raylib.UnloadTexture(_texture);
+        _texture = default;
+        _font = default;
+    }
+
+    /// <summary>
+    /// One glyph at <see cref="BaseSize"/> pixels: the quad's offset from the pen (x right, y down from the line
+    /// top), its size, the pen advance and the atlas coordinates of the quad's upper-left and lower-right corners.
+    /// </summary>
+    internal readonly record struct Glyph(float OffsetX, float OffsetY, float Width, float Height, float Advance, Vector2 Uv0, Vector2 Uv1);
+}

@@ -1,0 +1,21 @@
+namespace Dairyvale.Desktop.Tests;
+
+/// <summary>A test that needs a display (CI starts Xvfb and sets DISPLAY); skipped with a reason without one.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display: set DISPLAY (for instance start Xvfb :99 and set DISPLAY=:99)";
+    }
+}
+
+/// <summary>The display theory twin of <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display: set DISPLAY (for instance start Xvfb :99 and set DISPLAY=:99)";
+    }
+}
