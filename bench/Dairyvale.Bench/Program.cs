@@ -9,6 +9,7 @@ public static class Program
         {
             ["engine"] = ("frame step of a 5,000-node scene with 1,000 routines on mixed waits", EngineBenchmark.Run),
             ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
+            ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame", Production.ProductionBenchmark.Run),
         };
 
     public static int Main(string[] args)
