@@ -61,11 +61,11 @@ public static class UiGallery
             barBack.AddComponent(new Image { Color = Panel });
             Box(barBack, "Bar", new Vector2(180f, 30f), new Vector2(360f, 60f))
                 .AddComponent(new Image { Color = Accent, FillAmount = amounts[i], FillMethod = FillMethod.Horizontal });
-            Box(root, $"Column{i}", new Vector2(500f + i * 80f, 1320f), new Vector2(60f, 320f))
+            Box(root, $"Column{i}", new Vector2(460f + i * 55f, 1320f), new Vector2(40f, 320f))
                 .AddComponent(new Image { Color = Blue, FillAmount = amounts[i], FillMethod = FillMethod.Vertical });
-            Box(root, $"Dial{i}", new Vector2(790f + i * 120f, 1400f), new Vector2(110f, 110f))
+            Box(root, $"Dial{i}", new Vector2(700f + i * 130f, 1420f), new Vector2(110f, 110f))
                 .AddComponent(new Image { Sprite = star, Color = Milk, FillAmount = amounts[i], FillMethod = FillMethod.Radial360, FillOrigin = Image.Origin360Top });
-            Box(root, $"Clock{i}", new Vector2(790f + i * 120f, 1260f), new Vector2(100f, 100f))
+            Box(root, $"Clock{i}", new Vector2(700f + i * 130f, 1260f), new Vector2(100f, 100f))
                 .AddComponent(new Image { Color = Ink, FillAmount = amounts[i], FillMethod = FillMethod.Radial360, FillClockwise = i % 2 == 0 });
         }
 
@@ -78,7 +78,7 @@ public static class UiGallery
             var t = Stretch(textPanel, alignment.ToString());
             t.OffsetMin = new Vector2(12f, 12f);
             t.OffsetMax = new Vector2(-12f, -12f);
-            t.AddComponent(new Text { Value = alignment.ToString(), FontSize = 30f, Alignment = alignment, Color = Ink });
+            t.AddComponent(new Text { Value = alignment.ToString(), FontSize = 26f, Alignment = alignment, Color = Ink });
         }
         Label(root, "Wrapped", "Milk runs through the pipes into the bucket, and the boiler carries it to the tower: 1.25M €, ×2 … ✓",
             new Vector2(270f, 580f), new Vector2(500f, 200f), 34f, Ink);
