@@ -165,17 +165,15 @@ public static class RoadBuilder
         };
         root.AddComponent(auto);
 
-        var button = root.AddComponent<MyButton>();
-        button.OnClickBegin += auto.OnTap;
-        button.OnClickBeginWithTouchPoint += TouchEffect;
+        // A touch on the truck: the sparkle where it was touched, then the tap.
+        var button = root.AddComponent<CustomButton>();
+        button.OnClickBeginWithPointerEventData += e => auto.OnTouch(e.WorldPosition);
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = TruckAnimations;
         auto._animator = animator;
         return root;
     }
-
-    private static void TouchEffect(Vector2 point) => Production.Touch.TouchEffectManager.Instance?.AddEffect(point);
 
     private static AnimatorController CreateTruckAnimations()
     {

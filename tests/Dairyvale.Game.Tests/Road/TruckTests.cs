@@ -1,5 +1,8 @@
 using System.Numerics;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Art;
 using Dairyvale.Game.Production;
+using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Tests.Road;
 
@@ -143,6 +146,28 @@ public sealed class TruckTests : IDisposable
         Assert.Equal(halfway, auto.GetSpeedX(), 2);                    // the decay started over
         _road.Seconds(1.05f);
         Assert.Equal(1f, auto.GetSpeedX());
+    }
+
+    [Fact]
+    public void A_press_on_a_loading_truck_speeds_up_its_loading()
+    {
+        _road.Start();
+        var auto = _road.First;
+        _road.Until(() => auto.CurrentState == Auto.State.Loading, 60);
+        _road.Pour(_road.CarCapacity);
+        _road.Frames(30);
+        double before = auto.AmountOfMilk;
+        _road.Frames(10);
+        double plain = auto.AmountOfMilk - before;
+
+        var input = InputSystem.Get(_road.Game.Host);
+        var onCab = auto.Node.TransformPoint(RoadLayout.TruckPart(TruckArt.Cab));
+        input.QueuePointerDown(onCab + new Vector2(PlayFieldLayout.CanvasWidth, PlayFieldLayout.CanvasHeight) * 0.5f);
+        _road.Frame();
+        Assert.Equal(3.5f, auto.GetSpeedX(), 2);
+        before = auto.AmountOfMilk;
+        _road.Frames(10);
+        Assert.True(auto.AmountOfMilk - before > 2.5 * plain, $"{auto.AmountOfMilk - before} after the tap, {plain} before");
     }
 
     [Fact]
