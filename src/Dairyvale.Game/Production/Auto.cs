@@ -4,7 +4,6 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Ui.TopPanel;
 

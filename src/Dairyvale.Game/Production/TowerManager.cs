@@ -1,4 +1,3 @@
-using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
