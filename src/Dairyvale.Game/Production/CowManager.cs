@@ -51,7 +51,7 @@ public sealed class CowManager : Component
         for (int i = 0; template is not null && i < NumberOfCows; i++)
         {
             var node = template.Instantiate();
-            node.Name = "Animal" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            node.Name += (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var cow = node.GetComponent<Cow>();
             if (cow is null)
             {

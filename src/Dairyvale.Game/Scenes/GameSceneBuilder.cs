@@ -49,6 +49,22 @@ public static class GameSceneBuilder
         director._windowSystem = Manager<WindowSystemMilk>("WindowSystem");
         director._mapManager = Manager<MapManager>("MapManager");
         WorldCatalog.Fill(director._stageManager.WorldInfos);
+        // The play field below the top panel; its content scrolls: the header, then the stage strips, with
+        // the boiler's lane drawn over both.
+        var playField = new Node("PlayField") { AnchorMin = new(0f, 0f), AnchorMax = new(1f, 1f) };
+        playField.SetParent(canvas);
+        playField.OffsetMax = new(0f, -PlayFieldLayout.TopPanelHeight);
+        var content = new Node("Content")
+        {
+            AnchorMin = new(0.5f, 1f),
+            AnchorMax = new(0.5f, 1f),
+            Pivot = new(0.5f, 1f),
+            Size = new(PlayFieldLayout.CanvasWidth, PlayFieldLayout.ContentHeight(WorldCatalog.StagesPerWorld)),
+        };
+        content.SetParent(playField);
+        var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
+        StageStripBuilder.Build(director._stageManager, content, playField);
+        director._towerManager._boiler = BoilerBuilder.Build(content, header);
         TopPanelBuilder.Build(canvas, director._topPanelManager);
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         scene.AddRoot(directorNode);

@@ -1,0 +1,76 @@
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Production;
+
+namespace Dairyvale.Game.Tests.Line;
+
+[Collection(SingletonCollection.Name)]
+public sealed class BucketTests : IDisposable
+{
+    private readonly LineGame _line = new();
+
+    public void Dispose() => _line.Dispose();
+
+    [Fact]
+    public void Leaving_twice_writes_the_latest_bucket_contents_each_time()
+    {
+        _line.Start();
+        _line.HoldBoiler();
+        var bucket = _line.Stage(1).Bucket;
+        _line.PlayUntil(() => bucket.CurrentAmountMilk > 20);
+
+        _line.Game.Host.Pause(true);
+        double first = bucket.CurrentAmountMilk;
+        Assert.Equal(first, _line.World.GetAmountOfMilkInBucket(0));
+        _line.Game.Host.Pause(false);
+
+        _line.Play(3f);
+        double second = bucket.CurrentAmountMilk;
+        Assert.True(second > first);
+        _line.Game.Host.Pause(true);
+        Assert.Equal(second, _line.World.GetAmountOfMilkInBucket(0));
+
+        // What was written is what the next session finds.
+        _line.Game.StartToGame();
+        Assert.Equal(second, _line.Game.Data.SD.CurWorld.GetAmountOfMilkInBucket(0), 9);
+        Assert.Equal(second, _line.Stage(1).Bucket.CurrentAmountMilk, 9);
+    }
+
+    [Fact]
+    public void A_bucket_fills_by_each_animal_at_its_stall()
+    {
+        _line.Start();
+        _line.HoldBoiler();
+        _line.World.h_setStageLevel(1, 22);
+        var bucket = _line.Stage(1).Bucket;
+        _line.PlayUntil(() => bucket.CntMilkingCow == 3, 60f);
+        double speed = _line.Director.GVBalance.stage_getSpeedBucketFilling_milkPersec(22, 1);
+        double before = bucket.CurrentAmountMilk;
+        _line.Step(6);
+        Assert.Equal(before + 3 * speed * 6 * LineGame.Frame, bucket.CurrentAmountMilk, 3);
+    }
+
+    [Fact]
+    public void The_amount_label_and_the_milk_level_follow_the_bucket()
+    {
+        _line.Start(seed: data => data.SD.GetWorldSDByID(Worlds.Cow)!.SetAmountOfMilkInBucket(0, 1234));
+        _line.HoldBoiler();
+        _line.HoldHerds();
+        var bucket = _line.Stage(1).Bucket;
+        _line.Play(0.2f);
+        Assert.Equal("1.2K", bucket.AmountText);
+        // 50 seconds of all pipes' output fill the drawing.
+        Assert.Equal(bucket._milkRect!.Size.Y, MaxHeight(bucket), 3);
+
+        bucket.ToEmptyMilk(0.5f, 1234);
+        _line.Play(0.6f);
+        Assert.Equal("0", bucket.AmountText);
+        Assert.Equal(0f, bucket._milkRect.Size.Y, 3);
+        Assert.Equal(Bucket.State.Loading, bucket.CurrentState);
+    }
+
+    private static float MaxHeight(Bucket bucket)
+    {
+        var gauge = Scenes.StageStripBuilder.BuildStrip().GetComponent<Stage>()!._bucket!;
+        return gauge._milkRect!.Size.Y;
+    }
+}

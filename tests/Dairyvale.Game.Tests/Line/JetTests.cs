@@ -1,0 +1,62 @@
+using Dairyvale.Game.Production;
+
+namespace Dairyvale.Game.Tests.Line;
+
+[Collection(SingletonCollection.Name)]
+public sealed class JetTests : IDisposable
+{
+    private readonly LineGame _line = new();
+
+    public void Dispose() => _line.Dispose();
+
+    [Fact]
+    public void A_free_jet_swells_in_a_fifth_of_a_second_ripples_and_ignores_a_second_switch_on()
+    {
+        _line.Start();
+        _line.HoldBoiler();
+        _line.HoldHerds();
+        var jet = _line.Stage(1).Bucket._milkJetForTap!;
+        jet.SetJet(true);
+        _line.Play(0.1f);
+        float half = jet.WidthFraction;
+        Assert.InRange(half, 0.35f, 0.65f);
+
+        jet.SetJet(true); // the same state again: the rise goes on
+        _line.Step();
+        Assert.True(jet.WidthFraction > half);
+        _line.Play(0.15f);
+        float ripple = jet.WidthFraction;
+        _line.Play(0.2f);
+        Assert.NotEqual(ripple, jet.WidthFraction); // the running jet ripples
+
+        jet.SetJet(false);
+        _line.Play(0.1f);
+        Assert.Equal(0f, jet.WidthFraction);
+        Assert.False(jet.IsOn);
+    }
+
+    [Fact]
+    public void A_pipe_switched_on_again_restarts_its_rise_from_its_current_width()
+    {
+        _line.Start();
+        _line.HoldBoiler();
+        _line.HoldHerds();
+        var pipe = _line.Stage(1).MilkPipeManager.Pipes[0];
+        pipe.StartLoadingMilk();
+        _line.Play(0.15f);
+        float k = pipe.JetWidthFraction;
+        Assert.InRange(k, 0.4f, 0.6f);
+
+        pipe.StartLoadingMilk();
+        _line.Step();
+        float next = pipe.JetWidthFraction;
+        // Restarted: 0.3 s from k to 1, so one frame on it is barely past k.
+        Assert.InRange(next, k, k + (1f - k) / 18f + 0.01f);
+        _line.Play(0.3f);
+        Assert.True(pipe.JetWidthFraction > 0.7f);
+
+        pipe.StopMilkJet();
+        _line.Play(0.32f);
+        Assert.Equal(0f, pipe.JetWidthFraction);
+    }
+}
