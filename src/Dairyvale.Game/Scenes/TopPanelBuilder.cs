@@ -24,19 +24,6 @@ public static class TopPanelBuilder
         .ScaleKey("", 0.5f, 1.08f)
         .ScaleKey("", 1f, 1f);
 
-    private static readonly Sprite Coin = new SpriteBuilder("TopPanelCoin", 100f, 100f)
-        .Outline(Palette.GoldDeep, 6f)
-        .Circle(50f, 50f, 44f, Palette.Gold)
-        .NoOutline()
-        .Circle(50f, 50f, 31f, Palette.GoldLight)
-        .Circle(50f, 50f, 25f, Palette.Gold)
-        .Build();
-
-    private static readonly Sprite Star = new SpriteBuilder("TopPanelStar", 100f, 100f)
-        .Outline(Palette.GoldDeep, 6f)
-        .Polygon(Palette.Gold, ArtShapes.Star(50f, 48f, 46f, 21f))
-        .Build();
-
     /// <summary>Builds the panel at the top of <paramref name="canvas"/> and gives <paramref name="manager"/> its parts.</summary>
     public static Node Build(Node canvas, TopPanelManager manager)
     {
@@ -56,12 +43,12 @@ public static class TopPanelBuilder
 
         // Money: a coin and the counter.
         var money = Panel(panel, "Money", new(390f, 116f), new(-324f, -4f), Palette.Cream, 44f, Palette.WoodDark, shade: false);
-        Picture(money, "Coin", new(96f, 96f), new(-140f, 0f), Coin);
+        Picture(money, "Coin", new(100f, 100f), new(-140f, 0f), IconArt.Money);
         var moneyText = Label(money, "Counter", new(280f, 96f), new(46f, 0f), 60f, Palette.Ink, "0", bold: true);
 
         // Player level and the bar of experience towards the next one.
         var level = Panel(panel, "Level", new(360f, 116f), new(58f, -4f), Palette.Cream, 44f, Palette.WoodDark, shade: false);
-        Picture(level, "Star", new(92f, 92f), new(-128f, 0f), Star);
+        Picture(level, "Star", new(100f, 100f), new(-128f, 0f), IconArt.Star);
         var levelText = Label(level, "LevelText", new(250f, 50f), new(45f, 24f), 40f, Palette.Ink, "lvl.0", bold: true);
         var bar = Panel(level, "Bar", new(BarWidth, BarHeight), new(45f, -24f), Palette.MilkShade, BarHeight / 2f,
             Palette.WoodDark, shade: false);

@@ -18,6 +18,8 @@ public static class WindowsBuilder
 {
     public static readonly Vector2 WindowSize = new(880f, 760f);
     public static readonly Vector2 NoticeSize = new(860f, 900f);
+    /// <summary>Where the new-stage animal stands (its feet) on its stand.</summary>
+    public static readonly Vector2 AnimalOnStand = new(-24f, -150f);
     public static readonly Color ShadowColor = new(0.08f, 0.05f, 0.04f, 0.6f);
 
     /// <summary>
@@ -75,20 +77,21 @@ public static class WindowsBuilder
         var window = WindowFrame(parent, "NewStage", NoticeSize, system, out var title);
         title.Value = "New stage!";
         var stand = Panel(window, "AnimalStand", new(520f, 360f), new(0f, 70f), Palette.Sky, 40f);
-        var text = Label(window, "Text", new(NoticeSize.X - 100f, 150f), new(0f, -200f), 50f, Palette.Ink, bold: true);
+        var text = Label(window, "Text", new(NoticeSize.X - 100f, 150f), new(0f, -200f), 54f, Palette.Ink, bold: true);
         Button(window, "Ok", new(380f, 120f), new(0f, -NoticeSize.Y / 2 + 100f), Palette.Green, "Great!",
             system.HideCurrentWindow);
 
         var notice = new UINewStage { _text = text };
-        foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
+        foreach (var (world, kind) in new[] { (Worlds.Cow, AnimalKind.Cow), (Worlds.Lama, AnimalKind.Llama) })
         {
-            var original = Box(stand, "Animal" + world, new(300f, 300f), Vector2.Zero);
+            // The hidden original gives every copy its place and size on the stand.
+            var original = AnimalBuilder.BuildVisual(kind);
+            original.Name = "Animal" + world;
+            original.LocalPosition = AnimalOnStand;
+            original.LocalScale = new Vector2(AnimalBuilder.ScaleOf(kind) * 1.15f);
+            original.SetParent(stand);
             original.SetActive(false);
-            notice._visibles.Add(new ContCow
-            {
-                World = world,
-                Visible = new Template(() => new Node("Animal" + world), original),
-            });
+            notice._visibles.Add(new ContCow { World = world, Visible = new Template(() => AnimalBuilder.BuildVisual(kind), original) });
         }
         window.AddComponent(notice);
         system._newStageWindow = notice;
@@ -99,10 +102,11 @@ public static class WindowsBuilder
     {
         var window = WindowFrame(parent, "GotMoney", WindowSize, system, out var title);
         title.Value = "You found money!";
-        var amount = Label(window, "Amount", new(WindowSize.X - 120f, 120f), new(0f, 40f), 84f, Palette.GoldDeep, bold: true);
+        Picture(window, "Coin", new(190f, 190f), new(0f, 150f), IconArt.Money);
+        var amount = Label(window, "Amount", new(WindowSize.X - 120f, 120f), new(0f, -20f), 84f, Palette.GoldDeep, bold: true);
         var notice = new UIGotMoney { _moneyInfoText = amount };
         window.AddComponent(notice);
-        Button(window, "Collect", new(420f, 130f), new(0f, -WindowSize.Y / 2 + 110f), Palette.Orange, "Collect",
+        Button(window, "Collect", new(420f, 130f), new(0f, -WindowSize.Y / 2 + 110f), Palette.Orange, "Collect x2",
             notice.OnClick);
         system._gotMoneyWindow = notice;
         return window;
@@ -116,8 +120,9 @@ public static class WindowsBuilder
         window.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside
         var band = Panel(window, "TitleBand", new(size.X - 60f, 120f), new(0f, size.Y / 2 - 90f), Palette.Wood, 34f);
         title = Label(band, "Title", band.Size, Vector2.Zero, 58f, Color.White, bold: true);
-        Button(window, "Cross", new(96f, 96f), new(size.X / 2 - 40f, size.Y / 2 - 40f), Palette.Red, "X",
-            system.HideCurrentWindow, 52f);
+        var cross = Button(window, "Cross", new(96f, 96f), new(size.X / 2 - 40f, size.Y / 2 - 40f), Palette.Red, "",
+            system.HideCurrentWindow);
+        Picture(cross.Node, "Icon", new(64f, 64f), new(0f, 4f), IconArt.Close);
         return window;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Production;
 using Dairyvale.Game.Tests.Startup;
 using Dairyvale.Game.Ui.Windows;
 
@@ -27,6 +28,31 @@ public sealed class NoticeTests : IDisposable
         string animal = _game.Director!.StageManager.GetWorldInfo(Worlds.Cow)!.NameOfAnimal;
         Assert.Equal("You have unlocked\n a new " + animal + "!", notice.Text);
         Assert.Equal(2, notice.NumberOfStage);
+
+        var visible = notice.CurrentAnimal!.GetComponent<CowVisible>()!;
+        Assert.True(visible.Node.ActiveInHierarchy);
+        Assert.True(visible.IsMilking);
+        var stages = _game.Director!.StageManager;
+        var info = stages.Stages.Count >= 2 ? stages.GetStageByNumber(2).StageData.StageInfo : stages.getStageInfos(Worlds.Cow)![1];
+        var skin = info.CowSkin!.GetCowVisibleData();
+        Assert.Same(skin.Body!.GetComponent<Image>()!.Sprite, visible.Data.Body!.GetComponent<Image>()!.Sprite);
+        Assert.All(notice._visibles, v => Assert.False(v.Visible!.Placement!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_second_new_stage_replaces_the_animal_on_show()
+    {
+        _game.StartToGame();
+        var notice = Windows._newStageWindow!;
+        Windows.ShowNewStageWindow(2);
+        var first = notice.CurrentAnimal!;
+        Windows.HideCurrentWindow();
+        Windows.ShowNewStageWindow(3);
+        _game.Step();
+
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, notice.CurrentAnimal);
+        Assert.Single(notice.Node.FindDeep("AnimalStand")!.Children, c => !c.IsDestroyed && c.ActiveSelf);
     }
 
     [Fact]

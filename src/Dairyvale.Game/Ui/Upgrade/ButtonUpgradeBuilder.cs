@@ -20,6 +20,7 @@ public static class ButtonUpgradeBuilder
         .ScaleKey("Body", 0.7f, 1.05f)
         .ScaleKey("Body", 1.4f, 1f);
 
+    /// <summary>A white arrow that reads on the green face.</summary>
     private static readonly Sprite Arrow = new SpriteBuilder("UpgradeArrow", 60f, 60f)
         .Outline(Palette.GreenDark, 4f)
         .Polygon(Color.White, 30f, 56f, 56f, 28f, 40f, 28f, 40f, 4f, 20f, 4f, 20f, 28f, 4f, 28f)
