@@ -21,6 +21,14 @@ public static class Program
         return Run(options);
     }
 
+    private static DesktopOptions DesktopOptionsFor(CommandLine options, GameSettings settings) =>
+        new()
+        {
+            ScreenshotFile = options.ScreenshotFile,
+            ScreenshotFrames = options.Frames,
+            FontPath = string.IsNullOrWhiteSpace(settings.FontPath) ? null : settings.FontPath,
+        };
+
     public static int Run(CommandLine options)
     {
         Log.AddConsoleSink();
@@ -35,12 +43,12 @@ public static class Program
 
         var wall = Stopwatch.StartNew();
         int exitCode = 0;
-        _ = settings;
-        var runner = new HeadlessRunner(host);
-        runner.Run(options.SimSeconds);
+        var play = new PlayClock(host, options.SimSeconds);
+        if (options.Headless) HeadlessRunner.Run(host, play);
+        else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings));
 
         if (options.ReportFile is { } reportFile)
-            RunReport.Write(reportFile, RunReport.Build(runner.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount));
+            RunReport.Write(reportFile, RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount));
         return exitCode;
     }
 }

@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Scenes;
@@ -16,6 +17,8 @@ public static class DairyvaleApp
         EncryptionString.Configure(settings.SavePassPhrase, settings.SaltBytes());
         AppInfo.QuitHandler = host.Quit;
         if (!WebClient.HasDefault) WebClient.Default = new WebClient(host.Dispatcher);
+        var input = InputSystem.Get(host);
+        BackKey.SetSource(() => input.GetKey(Key.Escape));
 
         host.Scenes.Register(GameDirector.StartSceneIndex, StartSceneBuilder.Name, StartSceneBuilder.Build);
         host.Scenes.Register(GameDirector.GameSceneIndex, GameSceneBuilder.Name, GameSceneBuilder.Build);

@@ -1,0 +1,37 @@
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Game.Core;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// Counts game seconds from the moment the game scene runs, and quits the game normally (so it saves)
+/// once <c>quitAfter</c> of them have been played.
+/// </summary>
+public sealed class PlayClock
+{
+    private readonly EngineHost _host;
+    private readonly double? _quitAfter;
+    private double? _start;
+
+    public PlayClock(EngineHost host, double? quitAfter)
+    {
+        _host = host;
+        _quitAfter = quitAfter;
+        host.FrameEnded += OnFrameEnded;
+    }
+
+    public bool GameStarted => _start is not null;
+
+    /// <summary>Game seconds played since the game scene started.</summary>
+    public double GameSeconds => _start is { } start ? _host.Clock.UnscaledTimeAsDouble - start : 0;
+
+    private void OnFrameEnded(EngineHost host)
+    {
+        if (_start is null)
+        {
+            if (GameDirector.Instance is { Initialized: true }) _start = host.Clock.UnscaledTimeAsDouble;
+            return;
+        }
+        if (_quitAfter is { } limit && GameSeconds >= limit - 1e-6 && !host.QuitRequested) host.Quit();
+    }
+}
