@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
@@ -18,6 +19,12 @@ public static class WindowsBuilder
 {
     public static readonly Vector2 WindowSize = new(880f, 760f);
     public static readonly Vector2 NoticeSize = new(860f, 900f);
+    /// <summary>A window springs open.</summary>
+    private static readonly AnimationClip WindowPop = new AnimationClip("WindowPop", 0.22f)
+        .ScaleKey("", 0f, 0.82f)
+        .ScaleKey("", 0.13f, 1.04f)
+        .ScaleKey("", 0.22f, 1f);
+
     /// <summary>Where the new-stage animal stands (its feet) on its stand.</summary>
     public static readonly Vector2 AnimalOnStand = new(-24f, -150f);
     public static readonly Color ShadowColor = new(0.08f, 0.05f, 0.04f, 0.6f);
@@ -118,6 +125,9 @@ public static class WindowsBuilder
     {
         var window = Panel(parent, name, size, new(0f, 40f), Palette.Cream, 44f, Palette.WoodDark);
         window.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside
+        var pop = window.AddComponent<ClipPlayer>();
+        pop.Clip = WindowPop;
+        pop.PlayOnEnable = true;
         var band = Panel(window, "TitleBand", new(size.X - 60f, 120f), new(0f, size.Y / 2 - 90f), Palette.Wood, 34f);
         title = Label(band, "Title", band.Size, Vector2.Zero, 58f, Color.White, bold: true);
         var cross = Button(window, "Cross", new(96f, 96f), new(size.X / 2 - 40f, size.Y / 2 - 40f), Palette.Red, "",

@@ -39,6 +39,28 @@ public sealed class NoticeTests : IDisposable
         Assert.All(notice._visibles, v => Assert.False(v.Visible!.Placement!.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(Worlds.Lama, 0)] // the llama world takes the first display
+    [InlineData(Worlds.Cow, 1)]  // and the world played first the second
+    public void With_the_llama_world_first_the_two_displays_swap_worlds(Worlds world, int display)
+    {
+        _game.SeedSave(d =>
+        {
+            d.SD.GetWorldSDByID(Worlds.Lama)!.WorldOpened = true;
+            d.SD.LastActiveWorld = world;
+        });
+        _game.StartToGame(tuning: t => t["Start_World"] = (int)Worlds.Lama);
+        Assert.Equal(world, _game.Director!.CurWorld);
+        var notice = Windows._newStageWindow!;
+
+        Windows.ShowNewStageWindow(1);
+
+        Assert.Equal([Worlds.Lama, Worlds.Cow], notice._visibles.Select(v => v.World));
+        var original = notice._visibles[display].Visible!.Placement!;
+        Assert.Equal(original.LocalScale, notice.CurrentAnimal!.LocalScale);
+        Assert.NotEqual(notice._visibles[1 - display].Visible!.Placement!.LocalScale, notice.CurrentAnimal.LocalScale);
+    }
+
     [Fact]
     public void A_second_new_stage_replaces_the_animal_on_show()
     {
