@@ -67,7 +67,6 @@ public static class TopPanelBuilder
 
         // The level-up button: shown once the next level is paid for; a press takes it.
         var button = Button(panel, "LevelUp", new(240f, 108f), new(392f, -4f), Palette.Orange, "LEVEL UP", null, 38f);
-        button.OnClickBegin += manager.OnPressLevelUp;
         var pulse = button.Node.AddComponent<ClipPlayer>();
         pulse.Clip = LevelUpPulse;
         pulse.PlayOnEnable = true;
@@ -75,7 +74,7 @@ public static class TopPanelBuilder
         manager._counterMoneyText = moneyText;
         manager._currentGameLevel = levelText;
         manager._gameLevelProugressFilling = filling;
-        manager._buttonOfLevelUp = button.Node;
+        manager._buttonOfLevelUp = button;
         return panel;
     }
 }

@@ -4,7 +4,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
-using Dairyvale.Game.Economy;
+using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Windows;
 
@@ -23,8 +23,8 @@ public class TopPanelManager : Component
     internal ITextLabel? _currentGameLevel;
     /// <summary>The bar's filling: its width is the share of the next level earned.</summary>
     internal Node? _gameLevelProugressFilling;
-    /// <summary>The level-up button's root: shown when the next level is paid for.</summary>
-    internal Node? _buttonOfLevelUp;
+    /// <summary>The level-up button: shown when the next level is paid for; a press takes the level.</summary>
+    internal MyButton? _buttonOfLevelUp;
     internal float _widthOfGameLevelProugressFilling;
     internal bool _runningAnimationOfCounterMoney;
 
@@ -47,7 +47,7 @@ public class TopPanelManager : Component
             ? 0f
             : _gameLevelProugressFilling.Size.X / _widthOfGameLevelProugressFilling;
 
-    public bool LevelUpButtonShown => _buttonOfLevelUp?.ActiveSelf ?? false;
+    public bool LevelUpButtonShown => _buttonOfLevelUp?.Node.ActiveSelf ?? false;
 
     public void Init()
     {
@@ -58,7 +58,11 @@ public class TopPanelManager : Component
         _world = GDMilk.Data.SD.CurWorld;
         _world.OnMoneyChanged += updateGameInfo;
         _world.OnOtherDataChangedLate += updateGameInfo;
-        _buttonOfLevelUp?.SetActive(false);
+        if (_buttonOfLevelUp is not null)
+        {
+            _buttonOfLevelUp.OnClickBegin += OnPressLevelUp;
+            _buttonOfLevelUp.Node.SetActive(false);
+        }
     }
 
     /// <summary>
@@ -92,7 +96,7 @@ public class TopPanelManager : Component
             GameDirector.Instance?.WindowSystem?.ShowWindow(WindowId.BonusLevelUp);
         }
         GameDirector.Feedback();
-        _buttonOfLevelUp?.SetActive(false);
+        _buttonOfLevelUp?.Node.SetActive(false);
     }
 
     private void updateGameInfo()
@@ -114,7 +118,7 @@ public class TopPanelManager : Component
         if (_gameLevelProugressFilling is { } filling)
             filling.Size = new Vector2(_widthOfGameLevelProugressFilling * (float)fraction, filling.Size.Y);
 
-        if (cost <= experience && _buttonOfLevelUp is { ActiveSelf: false } button) button.SetActive(true);
+        if (cost <= experience && _buttonOfLevelUp?.Node is { ActiveSelf: false } button) button.SetActive(true);
     }
 
     private static double CostOfNextLevel(StoredDataDairyvale sd)

@@ -131,7 +131,7 @@ public sealed class TopPanelTests : IDisposable
     {
         _game.StartToGame();
         SD.MoneyForGamelevel = CostOfNextLevel;
-        var button = _game.Director!.TopPanelManager._buttonOfLevelUp!;
+        var button = _game.Director!.TopPanelManager._buttonOfLevelUp!.Node;
         var input = Dairyvale.Engine.Ui.InputSystem.Get(_game.Host);
         var root = button.GetComponentInParent<Dairyvale.Engine.Ui.UiRoot>();
         var world = button.WorldPosition;
