@@ -55,4 +55,20 @@ public sealed class ButtonUpgradeTests
         Assert.True(button._animEnabled.IsPlaying);
         Assert.Equal((1, 1), (a, b));
     }
+
+    [Fact]
+    public void A_tap_on_screen_clicks_it_once_and_leaves_it_breathing()
+    {
+        var button = ButtonUpgradeBuilder.Build(_ui.Canvas, new Vector2(100, 200));
+        button.Show(1, 10, false, 100);
+        int clicks = 0;
+        button.AddCallback(() => clicks++);
+        _ui.Frames(1);
+
+        Dairyvale.Engine.Ui.InputSystem.Get(_ui.Host).QueueTap(new Vector2(540 + 100, 960 + 200));
+        _ui.Frames(3);
+
+        Assert.Equal(1, clicks);
+        Assert.True(button._animEnabled!.IsPlaying);
+    }
 }
