@@ -64,6 +64,7 @@ public static class GameSceneBuilder
         content.SetParent(playField);
         var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
         StageStripBuilder.Build(director._stageManager, content, playField);
+        PrestigePanelBuilder.Build(director._stageManager, director._prestigeSystem);
         director._towerManager._boiler = BoilerBuilder.Build(content, header);
         TopPanelBuilder.Build(canvas, director._topPanelManager);
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest

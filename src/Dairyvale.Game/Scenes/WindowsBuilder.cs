@@ -56,6 +56,7 @@ public static class WindowsBuilder
             if (id == WindowId.None) continue;
             var window = id switch
             {
+                WindowId.UpgradeStage or WindowId.UpgradeTower or WindowId.UpgradeFactory => UpgradeWindowsBuilder.Build(root, system, id),
                 WindowId.NewStage => BuildNewStage(root, system),
                 WindowId.GotMoney => BuildGotMoney(root, system),
                 _ => BuildPlaceholder(root, system, id),

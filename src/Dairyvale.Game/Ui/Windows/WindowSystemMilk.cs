@@ -3,7 +3,8 @@ namespace Dairyvale.Game.Ui.Windows;
 /// <summary>The game's window system: hands data to a window before asking for it.</summary>
 public class WindowSystemMilk : UIWindowSystem
 {
-    internal WindowPlaceholder? _windowUpgradeStage;
+    /// <summary>The stage upgrade window (a plain window stands in where a scene has none).</summary>
+    internal Dairyvale.Engine.Scenes.Component? _windowUpgradeStage;
     internal UINewStage? _newStageWindow;
     internal UIGotMoney? _gotMoneyWindow;
 
@@ -13,7 +14,11 @@ public class WindowSystemMilk : UIWindowSystem
     /// <summary>The stage window shows <paramref name="numberOfStage"/>; a second call while it waits or shows only changes the stage.</summary>
     public void ShowUpgradeStageWindow(int numberOfStage)
     {
-        if (_windowUpgradeStage is not null) _windowUpgradeStage._numberOfStage = numberOfStage;
+        switch (_windowUpgradeStage)
+        {
+            case UpgradeWindows.UIUpgradeWindowStage window: window.SetNumberOfStage(numberOfStage); break;
+            case WindowPlaceholder plain: plain._numberOfStage = numberOfStage; break;
+        }
         ShowWindow(WindowId.UpgradeStage);
     }
 
