@@ -97,15 +97,17 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; background downloads get a moment between frames.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; background downloads get a moment between frames.
+    /// The fake wall clock does not move, however many frames that takes.
+    /// </summary>
     public void StepUntil(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the condition never held");
-            Host.Step(1f / 60f);
-            Time.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
+            Host.Step(1f / 60f); // the wall clock stays: waiting on a download must not age the save
             Thread.Yield();
         }
     }
