@@ -39,7 +39,7 @@ public static class Program
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
         TimeProvider clock = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : TimeProvider.System;
         var host = new EngineHost(clock, options.Seed);
-        DairyvaleApp.Install(host, settings);
+        DairyvaleApp.Install(host, settings, options.Autoplay);
 
         var wall = Stopwatch.StartNew();
         int exitCode = 0;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Dairyvale.Game.Autoplay;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
 
@@ -25,6 +26,8 @@ public static class RunReport
             ["currentWorld"] = sd.LastActiveWorld.ToString(),
             ["sales"] = Factory.Sales,
             ["moneyEarned"] = Factory.MoneyEarned,
+            ["purchases"] = AutoPlayer.Instance?.Purchases ?? 0,
+            ["taps"] = AutoPlayer.Instance?.Taps ?? 0,
         };
         foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Dairyvale.Desktop.Tests;
@@ -18,7 +17,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_headless_run_plays_the_asked_seconds_saves_and_reports()
     {
         string report = Path.Combine(_dataDir, "r.json");
-        var (code, output) = RunProgram("--headless", "--sim-seconds", "5", "--data-dir", _dataDir, "--report", report,
+        var (code, output) = ProgramRunner.Run("--headless", "--sim-seconds", "5", "--data-dir", _dataDir, "--report", report,
             "--tuning-url", "http://127.0.0.1:9/tuning.json");
 
         Assert.True(code == 0, output);
@@ -50,30 +49,9 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--data-dir")]
     public void Bad_command_lines_are_refused_with_usage(params string[] args)
     {
-        var (code, output) = RunProgram(args);
+        var (code, output) = ProgramRunner.Run(args);
         Assert.Equal(2, code);
         Assert.Contains("usage:", output);
     }
 
-    private static (int Code, string Output) RunProgram(params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Dairyvale.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not finish");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 }

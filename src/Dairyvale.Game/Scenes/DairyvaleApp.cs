@@ -9,7 +9,7 @@ namespace Dairyvale.Game.Scenes;
 /// <summary>Wires the game into an engine host: settings, clocks, chance and the two scenes.</summary>
 public static class DairyvaleApp
 {
-    public static void Install(EngineHost host, GameSettings settings)
+    public static void Install(EngineHost host, GameSettings settings, bool autoplay = false)
     {
         GameSettings.Current = settings;
         Core.TolloUtils.Time.Provider = host.TimeProvider;
@@ -23,5 +23,11 @@ public static class DairyvaleApp
         host.Scenes.Register(GameDirector.StartSceneIndex, StartSceneBuilder.Name, StartSceneBuilder.Build);
         host.Scenes.Register(GameDirector.GameSceneIndex, GameSceneBuilder.Name, GameSceneBuilder.Build);
         host.Scenes.Load(GameDirector.StartSceneIndex);
+        if (autoplay)
+        {
+            var player = new Node("AutoPlayer");
+            host.Scenes.ActiveScene!.AddRoot(player);
+            player.AddComponent<Autoplay.AutoPlayer>();
+        }
     }
 }

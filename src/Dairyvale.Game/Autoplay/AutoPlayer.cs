@@ -1,0 +1,156 @@
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Timing;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Production;
+using Dairyvale.Game.Ui.UpgradeWindows;
+using Dairyvale.Game.Ui.Windows;
+
+namespace Dairyvale.Game.Autoplay;
+
+/// <summary>
+/// A scripted player for play-testing and soak runs. Every <see cref="ActSeconds"/> of game time it acts
+/// as an attentive player would: closes windows it does not know, taps milking animals and loading
+/// trucks, presses level-up when offered, and buys the cheapest upgrade it can afford through the upgrade
+/// windows, or the next stage when its level and money allow. Its choices depend only on the game's state
+/// and the host's seeded random numbers, so a run is repeatable for a given seed.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    public const float ActSeconds = 0.25f;
+
+    /// <summary>At most this many purchases in one act, so the money counter can be seen to move.</summary>
+    public const int PurchasesPerAct = 3;
+
+    private readonly PurchasePlanner _planner = new();
+
+    public static AutoPlayer? Instance { get; private set; }
+
+    public long Purchases { get; private set; }
+
+    public long Taps { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this && !Instance.IsDestroyed)
+        {
+            Node.Destroy();
+            return;
+        }
+        Instance = this;
+        Host.Scenes.KeepAcrossLoads(Node);
+    }
+
+    protected override void OnEnable() => StartRoutine(Play());
+
+    private IEnumerator<Wait> Play()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ActSeconds);
+            if (GameDirector.Instance is { Initialized: true } director) Act(director);
+        }
+    }
+
+    private void Act(GameDirector director)
+    {
+        var windows = director.WindowSystem;
+        if (windows.IDCurrentWindow != WindowId.None)
+        {
+            DealWithWindow(windows);
+            return;
+        }
+        if (director.MapManager.IsMapOpen) return;
+
+        TapAnimalsAndTrucks(director);
+        if (director.TopPanelManager.LevelUpButtonShown)
+        {
+            director.TopPanelManager.OnPressLevelUp();
+            return;
+        }
+        for (int i = 0; i < PurchasesPerAct; i++)
+            if (!BuyCheapest(director)) break;
+    }
+
+    private static void DealWithWindow(UIWindowSystem windows)
+    {
+        var data = windows.GetWindowData(windows.IDCurrentWindow);
+        if (data?.Root?.GetComponent<UIGotMoney>() is { } gotMoney) gotMoney.OnClick();
+        else windows.HideCurrentWindow();
+    }
+
+    private void TapAnimalsAndTrucks(GameDirector director)
+    {
+        var stages = director.StageManager;
+        int unlocked = stages.GetNumberOfUnlockedStages();
+        for (int n = 1; n <= unlocked; n++)
+        {
+            var stage = stages.GetStageByNumber(n);
+            if (!stage.IsUnlockedShown) continue;
+            var cows = stage.CowManager.Cows;
+            for (int i = 0; i < cows.Count; i++)
+            {
+                var cow = cows[i];
+                // A milking animal pays a bonus once per interval; a walking one walks faster once per walk.
+                bool worth = cow.CurrentState == Cow.State.Milking ? cow.BonusEnabled
+                    : cow.CurrentState is Cow.State.RunToPipe or Cow.State.RunToEnd && cow.XSpeedUp < 1.01f;
+                if (!worth) continue;
+                cow.onTap();
+                Taps++;
+            }
+        }
+        var autos = director.AutoManager.Autos;
+        for (int i = 0; i < autos.Count; i++)
+        {
+            var auto = autos[i];
+            if (auto.CurrentState != Auto.State.Loading || auto.GetSpeedX() > 1.01f) continue;
+            auto.OnTap();
+            Taps++;
+        }
+    }
+
+    private bool BuyCheapest(GameDirector director)
+    {
+        var choice = _planner.Cheapest(director, Host.Random);
+        if (choice is not { } purchase) return false;
+        if (!Buy(director, purchase)) return false;
+        Purchases++;
+        return true;
+    }
+
+    private static bool Buy(GameDirector director, Purchase purchase)
+    {
+        var world = GDMilk.Data.SD.CurWorld;
+        var sd = GDMilk.Data.SD;
+        switch (purchase.Kind)
+        {
+            case PurchaseKind.NextStage:
+                if (sd.CurrentMoney < purchase.Cost) return false;
+                sd.CurrentMoney -= purchase.Cost;
+                world.UnlockNextStage();
+                return true;
+            default:
+                var windows = director.WindowSystem;
+                var id = purchase.Kind switch
+                {
+                    PurchaseKind.Stage => WindowId.UpgradeStage,
+                    PurchaseKind.Tower => WindowId.UpgradeTower,
+                    _ => WindowId.UpgradeFactory,
+                };
+                if (purchase.Kind == PurchaseKind.Stage) windows.ShowUpgradeStageWindow(purchase.Stage);
+                else windows.ShowWindow(id);
+                if (windows.IDCurrentWindow != id) return false;
+                var window = windows.GetWindowData(id)?.Root?.GetComponent<UIUpgradeWindow>();
+                int before = purchase.Level(world);
+                window?.Buy();
+                windows.HideCurrentWindow();
+                return purchase.Level(world) > before;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}

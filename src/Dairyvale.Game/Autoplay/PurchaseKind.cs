@@ -1,0 +1,9 @@
+namespace Dairyvale.Game.Autoplay;
+
+public enum PurchaseKind
+{
+    Stage,
+    Tower,
+    Factory,
+    NextStage,
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Dairyvale.Desktop.Tests;
+
+/// <summary>The scripted player in real headless runs of the program.</summary>
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-autoplay-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private JsonObject Play(string name, int seed, int seconds)
+    {
+        string dataDir = Path.Combine(_folder, name);
+        string report = Path.Combine(dataDir, "r.json");
+        var (code, output) = ProgramRunner.Run("--headless", "--autoplay", "--seed", seed.ToString(), "--sim-seconds",
+            seconds.ToString(), "--data-dir", dataDir, "--report", report, "--tuning-url", "http://127.0.0.1:9/tuning.json");
+        Assert.True(code == 0, output);
+        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+    }
+
+    [Fact]
+    public void An_hour_of_autoplay_grows_every_part_of_a_new_game()
+    {
+        var report = Play("hour", 1, 3600);
+        var cow = report["Cow"]!;
+        Assert.True((int)cow["unlockedStages"]! > 1, report.ToJsonString());
+        Assert.All(cow["stageLevels"]!.AsArray(), level => Assert.True((int)level! > 1, report.ToJsonString()));
+        Assert.True((int)cow["towerLevel"]! > 1);
+        Assert.True((int)cow["factoryLevel"]! > 1);
+        Assert.True((int)report["level"]! >= 1);
+        Assert.True((long)report["purchases"]! > 0);
+        Assert.True((long)report["taps"]! > 0);
+        Assert.True((double)report["money"]! >= 0);
+    }
+
+    [Fact]
+    public void A_seed_makes_a_run_repeatable()
+    {
+        static string Comparable(JsonObject r)
+        {
+            r.Remove("wallSeconds");
+            r.Remove("frames");
+            return r.ToJsonString();
+        }
+        string first = Comparable(Play("a", 7, 300));
+        string second = Comparable(Play("b", 7, 300));
+        Assert.Equal(first, second);
+    }
+}
