@@ -67,6 +67,8 @@ public static class GameSceneBuilder
         PrestigePanelBuilder.Build(director._stageManager, director._prestigeSystem);
         director._towerManager._boiler = BoilerBuilder.Build(content, header);
         TopPanelBuilder.Build(canvas, director._topPanelManager);
+        SettingsBuilder.BuildButton(canvas, director._windowSystem);
+        TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         scene.AddRoot(directorNode);
         directorNode.AddComponent(director);

@@ -59,6 +59,8 @@ public static class WindowsBuilder
                 WindowId.UpgradeStage or WindowId.UpgradeTower or WindowId.UpgradeFactory => UpgradeWindowsBuilder.Build(root, system, id),
                 WindowId.NewStage => BuildNewStage(root, system),
                 WindowId.GotMoney => BuildGotMoney(root, system),
+                WindowId.Settings => SettingsBuilder.BuildSettingsWindow(root, system),
+                WindowId.ExitGame => SettingsBuilder.BuildExitWindow(root, system),
                 _ => BuildPlaceholder(root, system, id),
             };
             window.SetActive(false);
@@ -121,7 +123,7 @@ public static class WindowsBuilder
     }
 
     /// <summary>A centred window panel with a title band and a close cross.</summary>
-    private static Node WindowFrame(Node parent, string name, Vector2 size, WindowSystemMilk system,
+    internal static Node WindowFrame(Node parent, string name, Vector2 size, WindowSystemMilk system,
         out Ui.TopPanel.TextLabel title)
     {
         var window = Panel(parent, name, size, new(0f, 40f), Palette.Cream, 44f, Palette.WoodDark);
