@@ -153,6 +153,16 @@ public sealed class GameDirector : Component
         ads.SetAdInterstitialShowingCondition(InterstitialAllowedNow);
 
         eventShowBannerSent = false;
+        if (SDKs.Instance is not null && ABTestDvale.Instance?.BannerEnabled == true && AdsNetwork.Current is { } unit)
+        {
+            unit.OnBannerReadyStatusChangedEvent += () =>
+            {
+                if (eventShowBannerSent || !unit.IsBannerShowing) return;
+                eventShowBannerSent = true;
+                SDKs.Instance?.Analytics.LogEvent("ad_banner_shown");
+            };
+            unit.ShowBanner();
+        }
 
         _windowSystem.OnShowWindow += OnWindowShown;
         _windowSystem.OnHideWindow += OnWindowHidden;
@@ -182,9 +192,9 @@ public sealed class GameDirector : Component
     {
         var tuning = ABTestDvale.Instance;
         if (tuning is null) return false;
-        long now = TolloUtils.Time.GetCurrentTimeInSeconds();
-        return now - startGameTime >= tuning.InterstitialsDelayInSeconds
-            && now - LastTimeOfAd >= tuning.InterstitialsFrequencyInSeconds
+        // A clock moved back reads as no time passed.
+        return TolloUtils.Time.GetDeltaTimeBetweenCurrentAndTotalSeconds(startGameTime).TotalSeconds >= tuning.InterstitialsDelayInSeconds
+            && TolloUtils.Time.GetDeltaTimeBetweenCurrentAndTotalSeconds(LastTimeOfAd).TotalSeconds >= tuning.InterstitialsFrequencyInSeconds
             && GDMilk.Data.SD.GameLevel >= tuning.InterstitialsUnlockAtLevel;
     }
 
