@@ -8,6 +8,7 @@ public static class Program
         new(StringComparer.OrdinalIgnoreCase)
         {
             ["engine"] = ("frame step of a 5,000-node scene with 1,000 routines on mixed waits", EngineBenchmark.Run),
+            ["renderer"] = ("a busy canvas frame drawn by the renderer against the same draws in plain Raylib (needs a display)", Renderer.RendererBenchmark.Run),
             ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
             ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame", Production.ProductionBenchmark.Run),
         };

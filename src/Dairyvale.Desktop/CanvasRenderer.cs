@@ -4,19 +4,20 @@ using Dairyvale.Engine.Ui;
 using Raylib_cs;
 using EngineColor = Dairyvale.Engine.Geometry.Color;
 using EngineRect = Dairyvale.Engine.Geometry.Rect;
-using RlColor = Raylib_cs.Color;
 using Image = Dairyvale.Engine.Ui.Image;
+using RlColor = Raylib_cs.Color;
 
 namespace Dairyvale.Desktop;
 
 /// <summary>
 /// Draws the interface into the current render target, a canvas of 1080 × 1920 pixels (one pixel per canvas
 /// unit). It reads the tree once a frame through a <see cref="UiDrawList"/> and changes nothing in it. Every
-/// graphic becomes quads of one texture (the font atlas, whose white band serves plain shapes), so a frame
-/// is a few large batches broken only by the clip rectangles of scroll views. Sprites are tessellated once
-/// (the mesh is kept by the sprite); graphics outside the screen or their clip are skipped.
+/// graphic becomes triangles of one texture (the font atlas, whose white band serves plain shapes) in a
+/// <see cref="VertexBatch"/>, so a frame is a few large draws, split only where the clip rectangle of a scroll
+/// view changes. Sprites are tessellated once (the mesh is kept by the sprite); graphics outside the screen
+/// or outside their clip are skipped. A steady frame allocates nothing.
 /// </summary>
-public sealed class CanvasRenderer
+public sealed class CanvasRenderer : IDisposable
 {
     public static readonly Vector2 CanvasSize = UiRoot.ReferenceResolution;
 
@@ -24,22 +25,20 @@ public sealed class CanvasRenderer
 
     private readonly TextFont _font;
     private readonly UiDrawList _list = new();
-    private Matrix3x2 _canvasToPixels;
-    private EngineRect _screen;
-    private bool _uvWhite;
+    private readonly VertexBatch _batch = new();
+    private readonly Matrix3x2 _canvasToPixels = new(1f, 0f, 0f, -1f, 0f, CanvasSize.Y);
+    private readonly EngineRect _screen = new(0f, 0f, CanvasSize.X, CanvasSize.Y);
 
-    internal CanvasRenderer(TextFont font)
-    {
-        _font = font;
-        _canvasToPixels = new Matrix3x2(1f, 0f, 0f, -1f, 0f, CanvasSize.Y);
-        _screen = new EngineRect(0f, 0f, CanvasSize.X, CanvasSize.Y);
-    }
+    internal CanvasRenderer(TextFont font) => _font = font;
 
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnGraphics { get; private set; }
 
     /// <summary>Graphics of the last frame skipped because they lay outside the screen or their clip.</summary>
     public int CulledGraphics { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _batch.FlushCount;
 
     internal IDrawRecorder? Recorder { get; set; }
 
@@ -59,6 +58,8 @@ public sealed class CanvasRenderer
         DrawList();
     }
 
+    public void Dispose() => _batch.Dispose();
+
     private void DrawList()
     {
         var items = _list.Items;
@@ -73,8 +74,7 @@ public sealed class CanvasRenderer
         int drawn = 0, culled = 0;
         int clip = -1;
         var clipPixels = _screen;
-        Rlgl.DisableBackfaceCulling();
-        BeginQuads();
+        _batch.Begin(_font.Texture.Id);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -83,11 +83,10 @@ public sealed class CanvasRenderer
             if (alpha <= 0.001f) continue;
             if (item.ClipIndex != clip)
             {
-                Rlgl.End();
+                _batch.Flush();
                 clip = item.ClipIndex;
                 clipPixels = clip < 0 ? _screen : ToPixels(_list.GetClip(clip));
                 SetScissor(clip < 0 ? null : clipPixels);
-                BeginQuads();
             }
             if (clipPixels.Width <= 0f || clipPixels.Height <= 0f) { culled++; continue; }
             var m = g.Node.LocalToWorld * worldToPixels;
@@ -100,20 +99,10 @@ public sealed class CanvasRenderer
             if (shown) drawn++;
             else culled++;
         }
-        Rlgl.End();
+        _batch.End();
         if (clip >= 0) Raylib.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
         DrawnGraphics = drawn;
         CulledGraphics = culled;
-    }
-
-    private void BeginQuads()
-    {
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.SetTexture(_font.Texture.Id);
-        _uvWhite = false;
     }
 
     private static void SetScissor(EngineRect? pixels)
@@ -146,18 +135,18 @@ public sealed class CanvasRenderer
         var fill = FillRegion.Of(image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount);
         if (fill.IsEmpty) return true;
         var tint = image.Color;
+        var white = _font.WhiteUv;
         Recorder?.Image(image, rect, m, ToBytes(tint, alpha));
-        WhiteUv();
 
         var sprite = image.Sprite;
         if (sprite is null)
         {
-            SetColor(ToBytes(tint, alpha));
-            if (fill.IsFull) Quad(p01, p00, p10, p11);
+            uint color = VertexBatch.Pack(ToBytes(tint, alpha));
+            if (fill.IsFull) _batch.Quad(p01, p00, p10, p11, white, color);
             else
             {
                 ReadOnlySpan<Vector2> square = [Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One];
-                FilledPolygon(square, fill, unit);
+                FilledPolygon(square, fill, unit, white, color);
             }
             return true;
         }
@@ -166,37 +155,36 @@ public sealed class CanvasRenderer
         var positions = mesh.Positions;
         var colors = mesh.Colors;
         EngineColor last = default;
+        uint packed = 0;
         bool hasColor = false;
         Span<Vector2> tri = stackalloc Vector2[3];
         for (int v = 0; v + 2 < positions.Length; v += 3)
         {
             var c = colors[v];
-            if (!hasColor || c != last)
+            if (!hasColor || !Same(c, last))
             {
-                SetColor(ToBytes(c * tint, alpha));
+                packed = VertexBatch.Pack(ToBytes(c * tint, alpha));
                 last = c;
                 hasColor = true;
             }
             if (fill.IsFull)
             {
-                var a = Vector2.Transform(positions[v], unit);
-                var b = Vector2.Transform(positions[v + 1], unit);
-                var d = Vector2.Transform(positions[v + 2], unit);
-                Quad(a, b, d, d);
+                _batch.Triangle(Vector2.Transform(positions[v], unit), Vector2.Transform(positions[v + 1], unit),
+                    Vector2.Transform(positions[v + 2], unit), white, packed);
             }
             else
             {
                 tri[0] = positions[v];
                 tri[1] = positions[v + 1];
                 tri[2] = positions[v + 2];
-                FilledPolygon(tri, fill, unit);
+                FilledPolygon(tri, fill, unit, white, packed);
             }
         }
         return true;
     }
 
-    /// <summary>Draws the parts of a convex unit-box polygon inside the fill, as fans of quads.</summary>
-    private static void FilledPolygon(ReadOnlySpan<Vector2> polygon, in FillRegion fill, in Matrix3x2 unit)
+    /// <summary>Draws the parts of a convex unit-box polygon inside the fill, as triangle fans.</summary>
+    private void FilledPolygon(ReadOnlySpan<Vector2> polygon, in FillRegion fill, in Matrix3x2 unit, Vector2 uv, uint color)
     {
         Span<Vector2> clipped = stackalloc Vector2[polygon.Length + 2];
         for (int piece = 0; piece < fill.Pieces; piece++)
@@ -204,12 +192,12 @@ public sealed class CanvasRenderer
             int n = fill.Clip(piece, polygon, clipped);
             if (n < 3) continue;
             var first = Vector2.Transform(clipped[0], unit);
-            for (int k = 1; k + 1 < n; k += 2)
+            var previous = Vector2.Transform(clipped[1], unit);
+            for (int k = 2; k < n; k++)
             {
-                var b = Vector2.Transform(clipped[k], unit);
-                var c = Vector2.Transform(clipped[k + 1], unit);
-                var d = k + 2 < n ? Vector2.Transform(clipped[k + 2], unit) : c;
-                Quad(first, b, c, d);
+                var next = Vector2.Transform(clipped[k], unit);
+                _batch.Triangle(first, previous, next, uv, color);
+                previous = next;
             }
         }
     }
@@ -240,10 +228,9 @@ public sealed class CanvasRenderer
                 Vector2.Transform(new Vector2(xMax, yMax), m), Vector2.Transform(new Vector2(xMax, yMin), m)))
             return false;
 
-        var color = ToBytes(text.Color, alpha);
-        Recorder?.Text(text, m, color);
-        SetColor(color);
-        _uvWhite = false;
+        var rgba = ToBytes(text.Color, alpha);
+        Recorder?.Text(text, m, rgba);
+        uint color = VertexBatch.Pack(rgba);
         float scale = layout.FontSize / _font.BaseSize;
         float topPad = (layout.LineHeight - layout.FontSize) * 0.5f;
         float bold = layout.Bold ? layout.FontSize * BoldOffset : -1f;
@@ -258,47 +245,23 @@ public sealed class CanvasRenderer
             float y0 = b.Y1 - topPad - glyph.OffsetY * scale;
             float x1 = x0 + glyph.Width * scale;
             float y1 = y0 - glyph.Height * scale;
-            GlyphQuad(m, x0, y0, x1, y1, glyph);
-            if (bold > 0f) GlyphQuad(m, x0 + bold, y0, x1 + bold, y1, glyph);
+            GlyphQuad(m, x0, y0, x1, y1, glyph, color);
+            if (bold > 0f) GlyphQuad(m, x0 + bold, y0, x1 + bold, y1, glyph, color);
         }
         return true;
     }
 
-    private static void GlyphQuad(in Matrix3x2 m, float x0, float y0, float x1, float y1, in TextFont.Glyph glyph)
+    private void GlyphQuad(in Matrix3x2 m, float x0, float y0, float x1, float y1, in TextFont.Glyph glyph, uint color)
     {
-        var tl = Vector2.Transform(new Vector2(x0, y0), m);
-        var bl = Vector2.Transform(new Vector2(x0, y1), m);
-        var br = Vector2.Transform(new Vector2(x1, y1), m);
-        var tr = Vector2.Transform(new Vector2(x1, y0), m);
-        Rlgl.TexCoord2f(glyph.Uv0.X, glyph.Uv0.Y);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(glyph.Uv0.X, glyph.Uv1.Y);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(glyph.Uv1.X, glyph.Uv1.Y);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(glyph.Uv1.X, glyph.Uv0.Y);
-        Rlgl.Vertex2f(tr.X, tr.Y);
+        var uv0 = glyph.Uv0;
+        var uv1 = glyph.Uv1;
+        _batch.Quad(
+            Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x0, y1), m),
+            Vector2.Transform(new Vector2(x1, y1), m), Vector2.Transform(new Vector2(x1, y0), m),
+            uv0, new Vector2(uv0.X, uv1.Y), uv1, new Vector2(uv1.X, uv0.Y), color);
     }
 
     // ---- shared ----
-
-    private void WhiteUv()
-    {
-        if (_uvWhite) return;
-        var uv = _font.WhiteUv;
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        _uvWhite = true;
-    }
-
-    private static void SetColor(RlColor c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
-    }
 
     private static bool Overlaps(EngineRect clip, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
@@ -308,6 +271,8 @@ public sealed class CanvasRenderer
         float yMax = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return xMax > clip.XMin && xMin < clip.XMax && yMax > clip.YMin && yMin < clip.YMax;
     }
+
+    private static bool Same(in EngineColor a, in EngineColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     internal static RlColor ToBytes(EngineColor c, float alpha) =>
         new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(alpha));

@@ -56,7 +56,8 @@ public static class DesktopWindow
             Text.Measurer = new RaylibTextMeasurer(font);
             target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            return Loop(host, options, new CanvasRenderer(font), target);
+            using var renderer = new CanvasRenderer(font);
+            return Loop(host, options, renderer, target);
         }
         finally
         {

@@ -55,6 +55,9 @@ internal sealed class TextFont : IDisposable
 
     public Texture2D Texture => _texture;
 
+    /// <summary>The Raylib font itself (for drawing with Raylib's own text calls).</summary>
+    public Font RaylibFont => _font;
+
     /// <summary>A texture coordinate inside the white band.</summary>
     public Vector2 WhiteUv { get; private set; }
 

@@ -81,6 +81,7 @@ internal sealed class CanvasHarness : IDisposable
     public void Dispose()
     {
         if (_hasImage) Raylib.UnloadImage(_image);
+        Renderer.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Font.Dispose();
         Text.Measurer = _oldMeasurer;

@@ -52,13 +52,16 @@ public sealed class DesktopWindowTests : IDisposable
             Assert.Equal(1080, image.Width);
             Assert.Equal(1920, image.Height);
             var colours = new HashSet<int>();
+            int seeThrough = 0;
             for (int y = 0; y < image.Height; y += 16)
                 for (int x = 0; x < image.Width; x += 16)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     colours.Add(c.R << 16 | c.G << 8 | c.B);
+                    if (c.A != 255) seeThrough++;
                 }
             Assert.True(colours.Count >= 10, $"only {colours.Count} colours");
+            Assert.Equal(0, seeThrough); // translucent graphics blend into an opaque canvas
             // The right way up: the grass band is at the bottom, the sky at the top.
             var bottom = Raylib.GetImageColor(image, 5, 1915);
             var top = Raylib.GetImageColor(image, 5, 5);

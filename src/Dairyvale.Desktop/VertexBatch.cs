@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// Coloured, textured triangles collected in pinned arrays and drawn with Raylib's default shader in one
+/// indexed draw per flush. Raylib's own immediate mode costs a native call per vertex; here a vertex is a
+/// struct write, and a whole frame of the interface is a handful of uploads. One texture per batch run;
+/// alpha is blended so that an opaque target stays opaque.
+/// </summary>
+internal sealed unsafe class VertexBatch : IDisposable
+{
+    /// <summary>Vertices per flush at most (indices are 16-bit).</summary>
+    public const int Capacity = 32768;
+    private const int IndexCapacity = Capacity * 6 / 4;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly Vertex[] _vertices = GC.AllocateArray<Vertex>(Capacity, pinned: true);
+    private readonly ushort[] _indices = GC.AllocateArray<ushort>(IndexCapacity, pinned: true);
+    private readonly uint _vao;
+    private readonly uint _vbo;
+    private readonly uint _ebo;
+    private readonly uint _shader;
+    private readonly int _mvpLocation;
+    private readonly int _diffuseLocation;
+    private readonly int _samplerLocation;
+    private int _vertexCount;
+    private int _indexCount;
+    private uint _texture;
+    private bool _open;
+    private bool _disposed;
+
+    public VertexBatch()
+    {
+        _shader = Rlgl.GetShaderIdDefault();
+        int* locs = Rlgl.GetShaderLocsDefault();
+        _mvpLocation = locs[(int)ShaderLocationIndex.MatrixMvp];
+        _diffuseLocation = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _samplerLocation = locs[(int)ShaderLocationIndex.MapDiffuse];
+        int position = locs[(int)ShaderLocationIndex.VertexPosition];
+        int texcoord = locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        int color = locs[(int)ShaderLocationIndex.VertexColor];
+
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (Vertex* v = _vertices)
+            _vbo = Rlgl.LoadVertexBuffer(v, Capacity * sizeof(Vertex), true);
+        int stride = sizeof(Vertex);
+        Rlgl.SetVertexAttribute((uint)position, 3, Rlgl.FLOAT, false, stride, 0);
+        Rlgl.EnableVertexAttribute((uint)position);
+        Rlgl.SetVertexAttribute((uint)texcoord, 2, Rlgl.FLOAT, false, stride, 12);
+        Rlgl.EnableVertexAttribute((uint)texcoord);
+        Rlgl.SetVertexAttribute((uint)color, 4, Rlgl.UNSIGNED_BYTE, true, stride, 20);
+        Rlgl.EnableVertexAttribute((uint)color);
+        fixed (ushort* i = _indices)
+            _ebo = Rlgl.LoadVertexBufferElement(i, IndexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws issued since <see cref="Begin"/>.</summary>
+    public int FlushCount { get; private set; }
+
+    /// <summary>Starts a run of draws with <paramref name="texture"/>, after whatever Raylib itself has queued.</summary>
+    public void Begin(uint texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        _texture = texture;
+        _vertexCount = 0;
+        _indexCount = 0;
+        FlushCount = 0;
+        _open = true;
+    }
+
+    /// <summary>Draws what is queued and gives the state back to Raylib.</summary>
+    public void End()
+    {
+        Flush();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        _open = false;
+    }
+
+    /// <summary>A quadrilateral a-b-c-d (two triangles a-b-c and a-c-d).</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, uint color)
+    {
+        if (_vertexCount + 4 > Capacity) Flush();
+        int v = _vertexCount;
+        var vertices = _vertices;
+        vertices[v] = new Vertex(a, uvA, color);
+        vertices[v + 1] = new Vertex(b, uvB, color);
+        vertices[v + 2] = new Vertex(c, uvC, color);
+        vertices[v + 3] = new Vertex(d, uvD, color);
+        var indices = _indices;
+        int i = _indexCount;
+        indices[i] = (ushort)v;
+        indices[i + 1] = (ushort)(v + 1);
+        indices[i + 2] = (ushort)(v + 2);
+        indices[i + 3] = (ushort)v;
+        indices[i + 4] = (ushort)(v + 2);
+        indices[i + 5] = (ushort)(v + 3);
+        _vertexCount = v + 4;
+        _indexCount = i + 6;
+    }
+
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uv, uint color) => Quad(a, b, c, d, uv, uv, uv, uv, color);
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, uint color)
+    {
+        if (_vertexCount + 3 > Capacity) Flush();
+        int v = _vertexCount;
+        var vertices = _vertices;
+        vertices[v] = new Vertex(a, uv, color);
+        vertices[v + 1] = new Vertex(b, uv, color);
+        vertices[v + 2] = new Vertex(c, uv, color);
+        var indices = _indices;
+        int i = _indexCount;
+        indices[i] = (ushort)v;
+        indices[i + 1] = (ushort)(v + 1);
+        indices[i + 2] = (ushort)(v + 2);
+        _vertexCount = v + 3;
+        _indexCount = i + 3;
+    }
+
+    /// <summary>Draws what is queued (before a change of the scissor, say).</summary>
+    public void Flush()
+    {
+        if (!_open || _indexCount == 0) return;
+        Rlgl.EnableShader(_shader);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_mvpLocation, mvp);
+        var white = Vector4.One;
+        Rlgl.SetUniform(_diffuseLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(_samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_texture);
+        Rlgl.EnableVertexArray(_vao);
+        fixed (Vertex* v = _vertices)
+            Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * sizeof(Vertex), 0);
+        fixed (ushort* i = _indices)
+            Rlgl.UpdateVertexBufferElements(_ebo, i, _indexCount * sizeof(ushort), 0);
+        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _vertexCount = 0;
+        _indexCount = 0;
+        FlushCount++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+    }
+
+    /// <summary>A colour as the batch stores it: red in the lowest byte.</summary>
+    public static uint Pack(Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct Vertex(Vector2 position, Vector2 uv, uint color)
+    {
+        public readonly float X = position.X;
+        public readonly float Y = position.Y;
+        public readonly float Z = -0.5f;
+        public readonly float U = uv.X;
+        public readonly float V = uv.Y;
+        public readonly uint Color = color;
+    }
+}
