@@ -39,8 +39,13 @@ public sealed class Bucket : Component
     private SessionManager? _session;
     private Action? _saveBucket;
     private Action? _forceUpdateVisibleMilk;
-    private Routine? _drainRoutine;
+    private float _drainTime;
+    private float _drainT;
+    private double _drainStart;
+    private double _drainTarget;
     private double _shownAmount = double.NaN;
+    private long _capacityFrame = -1;
+    private double _capacity;
 
     public State CurrentState { get; private set; } = State.Loading;
 
@@ -91,9 +96,18 @@ public sealed class Bucket : Component
         if (_cntMilkingCow > 0) _cntMilkingCow--;
     }
 
-    public double GetCapacityOfBucket() =>
-        _stageData is null ? double.MaxValue
-            : LineValues.GvBalance.GetCapacityOfBucket(LineValues.Level(_stageData.NumberOfStage), _stageData.NumberOfStage);
+    public double GetCapacityOfBucket()
+    {
+        if (_stageData is null) return double.MaxValue;
+        // Every animal at a stall asks every frame: once a frame is enough.
+        long frame = IsAttached && Node.Scene is not null ? Clock.FrameCount : -1;
+        if (frame != _capacityFrame || frame < 0)
+        {
+            _capacityFrame = frame;
+            _capacity = LineValues.GvBalance.GetCapacityOfBucket(LineValues.Level(_stageData.NumberOfStage), _stageData.NumberOfStage);
+        }
+        return _capacity;
+    }
 
     public bool IsFull() => Math.Abs(GetCapacityOfBucket() - _currentAmountMilk) < 0.001;
 
@@ -112,8 +126,21 @@ public sealed class Bucket : Component
     public void ToEmptyMilk(float time, double givingMilk)
     {
         CurrentState = State.Empting;
-        StopRoutine(_drainRoutine);
-        _drainRoutine = StartRoutine(toEmptyMilk(time, givingMilk));
+        var jet = _milkJetForTap;
+        if (jet is not null)
+        {
+            // A taller boiler needs a longer jet.
+            float heightX = GameDirector.Instance?.TowerManager?.Boiler?.GetCurHeightX() ?? 1f;
+            var size = jet.Rect.Size;
+            jet.Rect.Size = new Vector2(size.X, _ethalonHeightJet * heightX);
+            jet.SetJet(true);
+        }
+        _drainTime = time;
+        _drainT = 0f;
+        _drainStart = _currentAmountMilk;
+        _drainTarget = _currentAmountMilk - givingMilk;
+        _currentAmountMilk = _drainStart;
+        updateVisibleMilk();
     }
 
     /// <summary>Where the boiler stops to drain this bucket, in world space.</summary>
@@ -126,11 +153,13 @@ public sealed class Bucket : Component
         return LineValues.GvBalance.stage_getSpeedBucketFilling_milkPersec(LineValues.Level(n), n) * ProductionBoost.XSpeedUp;
     }
 
+    // Fills while loading; while emptying, hands the milk to the boiler in step with it.
     private IEnumerator<Wait> toUpdateMilk()
     {
         while (true)
         {
-            if (CurrentState == State.Loading && _cntMilkingCow > 0)
+            if (CurrentState == State.Empting) StepDrain();
+            else if (_cntMilkingCow > 0)
             {
                 double added = _currentAmountMilk + FillingSpeed() * _cntMilkingCow * Clock.DeltaTime;
                 _currentAmountMilk = Math.Min(GetCapacityOfBucket(), added);
@@ -138,6 +167,22 @@ public sealed class Bucket : Component
             }
             yield return Wait.NextFrame;
         }
+    }
+
+    private void StepDrain()
+    {
+        _drainT += Clock.DeltaTime;
+        if (_drainT <= _drainTime)
+        {
+            _currentAmountMilk = _drainStart + (_drainTarget - _drainStart) * PlacementMath.Fraction(_drainT, _drainTime);
+            updateVisibleMilk();
+            return;
+        }
+        _currentAmountMilk = _drainTarget;
+        updateVisibleMilk();
+        UpdateLabel();
+        _milkJetForTap?.SetJet(false);
+        CurrentState = State.Loading;
     }
 
     private IEnumerator<Wait> toUpdateMilkText()
@@ -151,35 +196,6 @@ public sealed class Bucket : Component
             }
             else yield return Wait.NextFrame;
         }
-    }
-
-    private IEnumerator<Wait> toEmptyMilk(float time, double givingMilk)
-    {
-        var jet = _milkJetForTap;
-        if (jet is not null)
-        {
-            float heightX = GameDirector.Instance?.TowerManager?.Boiler?.GetCurHeightX() ?? 1f;
-            var size = jet.Rect.Size;
-            jet.Rect.Size = new Vector2(size.X, _ethalonHeightJet * heightX);
-            jet.SetJet(true);
-        }
-
-        double start = _currentAmountMilk;
-        double target = _currentAmountMilk - givingMilk;
-        float t = 0f;
-        while (t <= time)
-        {
-            _currentAmountMilk = start + (target - start) * PlacementMath.Fraction(t, time);
-            updateVisibleMilk();
-            t += Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-        _currentAmountMilk = target;
-        updateVisibleMilk();
-        UpdateLabel();
-        jet?.SetJet(false);
-        CurrentState = State.Loading;
-        _drainRoutine = null;
     }
 
     private void updateVisibleMilk()
@@ -219,7 +235,8 @@ public sealed class Bucket : Component
     // A drain cut short must not leave the animals waiting for good.
     protected override void OnDisable()
     {
-        _drainRoutine = null;
+        if (CurrentState != State.Empting) return;
+        _currentAmountMilk = _drainTarget;
         CurrentState = State.Loading;
     }
 

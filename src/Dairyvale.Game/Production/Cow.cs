@@ -32,6 +32,8 @@ public sealed class Cow : Component
     private static readonly Logger _log = Log.For("Cow>> ");
 
     internal CowVisible? _cowVisible;
+    /// <summary>What shows of the animal: its visuals and its bonus label. Hidden while the animal is ready.</summary>
+    internal Node? _body;
     /// <summary>The udder's point: the animal is placed so that this point is under its pipe.</summary>
     internal Node? _bag;
     internal Node? _bonusRoot;
@@ -45,6 +47,14 @@ public sealed class Cow : Component
     private bool _enableBonus = true;
     private bool _atStall;
     private Action? _reEnableBonus;
+    private bool _runRequested;
+    private Vector2 _runTarget;
+    private Vector2 _runStart;
+    private float _runProgress;
+    private long _runFrame = -1;
+    private bool _sent;
+    private Func<bool>? _hasRun;
+    private Routine? _life;
 
     public State CurrentState { get; private set; }
 
@@ -62,6 +72,9 @@ public sealed class Cow : Component
     public CowVisible? Visible => _cowVisible;
 
     public MilkPipe? CurrentMilkPipe => _currentMilkPipe;
+
+    /// <summary>The animal is out on the strip (walking or at its stall).</summary>
+    public bool IsShown => (_body ?? Node).ActiveInHierarchy;
 
     public void Init(CowManager cowManager, StageData stageData)
     {
@@ -93,103 +106,140 @@ public sealed class Cow : Component
         milkPipe.SetBusy();
 
         Node.SetAsFirstSibling(); // walks behind the others
-        Node.SetActive(true);
+        Show(true);
         CurrentState = State.RunToPipe;
-        var target = PlacementMath.LocalPositionFor(Node, worldMilkingPos);
-        StartRoutine(toRun(target));
+        _xSpeedUp = 1f;
+        _cowVisible?.SetRun(true);
+        _runTarget = PlacementMath.LocalPositionFor(Node, worldMilkingPos);
+        _runStart = Node.LocalPosition;
+        _runProgress = 0f;
+        _runFrame = Clock.FrameCount;
+        _runRequested = true;
+        if (_life is not { IsRunning: true }) StartLife();
+        // The walk's first step is taken at once; the animal's routine goes on from the next frame.
+        WalkStep(_runStart, _runTarget, ref _runProgress);
     }
 
-    private IEnumerator<Wait> toRun(Vector2 target)
+    // One frame of a walk: placed along the way (the udder's shift added), the walk cycle and the progress updated.
+    private void WalkStep(Vector2 start, Vector2 target, ref float progress)
     {
-        var manager = _cowManager!;
-        var bucket = manager.Bucket;
-        var pipe = _currentMilkPipe!;
-        var visible = _cowVisible;
-
-        // Walk in.
-        _xSpeedUp = 1f;
         var shift = new Vector2(_shiftFromBag.X, 0f);
-        visible?.SetRun(true);
-        var start = Node.LocalPosition;
         float path = Vector2.Distance(target, start);
-        float progress = 0f;
-        while (progress <= path)
-        {
-            Node.LocalPosition = Vector2.Lerp(start, target, PlacementMath.Fraction(progress, path)) + shift;
-            updateSpeedAnim();
-            progress += Clock.DeltaTime * manager.GetSpeedRunning_mPerSec() * _xSpeedUp;
-            yield return Wait.NextFrame;
-        }
+        Node.LocalPosition = Vector2.Lerp(start, target, PlacementMath.Fraction(progress, path)) + shift;
+        float speed = _cowManager!.GetSpeedRunning_mPerSec();
+        updateSpeedAnim(speed);
+        progress += Clock.DeltaTime * speed * _xSpeedUp;
+    }
 
-        // Arrive: the udder is under the pipe.
-        Node.LocalPosition = target + shift;
-        Node.SetAsLastSibling(); // stands in front
-        bucket.AddMilkingCow();
-        _atStall = true;
-        if (BucketBusy(bucket))
+    // The animal's one routine: it waits for a run, runs it and waits again, so a run allocates nothing.
+    private IEnumerator<Wait> toLive()
+    {
+        _hasRun ??= () => _runRequested;
+        while (true)
         {
-            CurrentState = State.WaitForBucketBeforeMilking;
-            visible?.SetWaitForBucet(true);
-        }
+            if (!_runRequested)
+            {
+                yield return Wait.Until(_hasRun);
+                continue;
+            }
+            _runRequested = false;
+            if (Clock.FrameCount == _runFrame) yield return Wait.NextFrame; // the first step was taken by Run
+            var target = _runTarget;
 
-        // Milk; the time stands still while the bucket empties.
-        float milked = 0f;
-        bool milking = false;
-        while (milked <= manager.GetTimeCowMilking())
-        {
+            var manager = _cowManager!;
+            var bucket = manager.Bucket;
+            var pipe = _currentMilkPipe!;
+            var visible = _cowVisible;
+
+            // Walk in (its speed factor, walk cycle and first step were set when it was sent).
+            var shift = new Vector2(_shiftFromBag.X, 0f);
+            var start = _runStart;
+            float path = Vector2.Distance(target, start);
+            float progress = _runProgress;
+            while (progress <= path)
+            {
+                WalkStep(start, target, ref progress);
+                yield return Wait.NextFrame;
+            }
+
+            // Arrive: the udder is under the pipe.
+            Node.LocalPosition = target + shift;
+            Node.SetAsLastSibling(); // stands in front
+            bucket.AddMilkingCow();
+            _atStall = true;
             if (BucketBusy(bucket))
             {
-                if (milking)
-                {
-                    CurrentState = State.WaitForBucketBeforeMilking;
-                    visible?.SetWaitForBucet(true);
-                    pipe.StopMilkJet();
-                    milking = false;
-                }
+                CurrentState = State.WaitForBucketBeforeMilking;
+                visible?.SetWaitForBucet(true);
             }
-            else
+
+            // Milk; the time stands still while the bucket empties.
+            float milked = 0f;
+            bool milking = false;
+            while (milked <= manager.GetTimeCowMilking())
             {
-                if (!milking)
+                if (BucketBusy(bucket))
                 {
-                    CurrentState = State.Milking;
-                    visible?.SetWaitForBucet(false);
-                    visible?.SetMilking();
-                    pipe.StartLoadingMilk();
-                    milking = true;
+                    if (milking)
+                    {
+                        CurrentState = State.WaitForBucketBeforeMilking;
+                        visible?.SetWaitForBucet(true);
+                        pipe.StopMilkJet();
+                        milking = false;
+                    }
                 }
-                milked += Clock.DeltaTime;
+                else
+                {
+                    if (!milking)
+                    {
+                        CurrentState = State.Milking;
+                        visible?.SetWaitForBucet(false);
+                        visible?.SetMilking();
+                        pipe.StartLoadingMilk();
+                        milking = true;
+                    }
+                    milked += Clock.DeltaTime;
+                }
+                yield return Wait.NextFrame;
             }
-            yield return Wait.NextFrame;
-        }
 
-        // Leave.
-        pipe.SetFree();
-        bucket.RemoveMilkingCow();
-        _atStall = false;
-        _xSpeedUp = 1f;
-        visible?.SetRun(true);
-        CurrentState = State.RunToEnd;
-        start = Node.LocalPosition - shift;
-        target = PlacementMath.LocalPositionFor(Node, manager.WorldEndPos);
-        progress = 0f;
-        path = Vector2.Distance(target, start);
-        while (progress <= path)
-        {
-            Node.LocalPosition = Vector2.Lerp(start, target, PlacementMath.Fraction(progress, path)) + shift;
-            updateSpeedAnim();
-            progress += Clock.DeltaTime * manager.GetSpeedRunning_mPerSec() * _xSpeedUp;
-            yield return Wait.NextFrame;
-        }
+            // Leave.
+            pipe.SetFree();
+            bucket.RemoveMilkingCow();
+            _atStall = false;
+            _xSpeedUp = 1f;
+            visible?.SetRun(true);
+            CurrentState = State.RunToEnd;
+            start = Node.LocalPosition - shift;
+            target = PlacementMath.LocalPositionFor(Node, manager.WorldEndPos);
+            progress = 0f;
+            path = Vector2.Distance(target, start);
+            while (progress <= path)
+            {
+                WalkStep(start, target, ref progress);
+                yield return Wait.NextFrame;
+            }
 
-        setDefault();
+            setDefault();
+        }
+    }
+
+    private void StartLife()
+    {
+        _life = null;
+        if (IsActiveAndEnabled) _life = StartRoutine(toLive());
+    }
+
+    protected override void OnEnable()
+    {
+        if (_sent) StartLife();
     }
 
     private static bool BucketBusy(Bucket bucket) => bucket.CurrentState == Bucket.State.Empting || bucket.IsFull();
 
-    private void updateSpeedAnim()
+    private void updateSpeedAnim(float speed)
     {
         if (_cowVisible is null) return;
-        float speed = _cowManager!.GetSpeedRunning_mPerSec();
         _cowVisible.SetRunAnimSpeedX(float.IsFinite(speed) ? speed * _xSpeedUp / WalkCycleUnits : 1f);
     }
 
@@ -258,6 +308,7 @@ public sealed class Cow : Component
     public void ResetCow()
     {
         StopAllRoutines();
+        _runRequested = false;
         if (_atStall)
         {
             _atStall = false;
@@ -276,6 +327,23 @@ public sealed class Cow : Component
         CurrentState = State.Ready;
         _xSpeedUp = 1f;
         if (_cowManager is not null) Node.WorldPosition = _cowManager.WorldStartPos;
-        Node.SetActive(false);
+        Show(false);
+    }
+
+    // Once sent out, the animal's node stays awake to wait for its next run; only what shows of it comes and goes.
+    private void Show(bool shown)
+    {
+        if (_body is null)
+        {
+            Node.SetActive(shown);
+            return;
+        }
+        _body.SetActive(shown);
+        if (shown)
+        {
+            _sent = true;
+            Node.SetActive(true);
+        }
+        else if (!_sent) Node.SetActive(false); // an animal never sent out costs nothing
     }
 }

@@ -31,6 +31,9 @@ public sealed class CowManager : Component
     private StageData? _stageData;
     private Action? _showCows;
     private Action? _hideCows;
+    private long _valuesFrame = -1;
+    private float _speedRunning;
+    private float _timeMilking;
 
     public Bucket Bucket => _bucket ?? throw new InvalidOperationException("the herd has no bucket");
 
@@ -99,13 +102,30 @@ public sealed class CowManager : Component
     /// <summary>Walking speed in canvas units per second: the whole way from start to end in the stage's running time.</summary>
     public float GetSpeedRunning_mPerSec()
     {
-        float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / LineValues.RootCanvasScale;
-        float time = LineValues.GvBalance.stage_getTimeCowRunning(Level);
-        return PlacementMath.SafeSpeed(distance / time * ProductionBoost.XSpeedUp);
+        Refresh();
+        return _speedRunning;
     }
 
     /// <summary>Seconds an animal is milked.</summary>
-    public float GetTimeCowMilking() => LineValues.GvBalance.stage_getTimeCowMilking(Level) / ProductionBoost.XSpeedUp;
+    public float GetTimeCowMilking()
+    {
+        Refresh();
+        return _timeMilking;
+    }
+
+    // Both are read by every animal every frame: worked out once a frame, from that frame's level and boost.
+    private void Refresh()
+    {
+        long frame = IsAttached && Node.Scene is not null ? Clock.FrameCount : -1;
+        if (frame == _valuesFrame && frame >= 0) return;
+        _valuesFrame = frame;
+        var gv = LineValues.GvBalance;
+        int level = Level;
+        float boost = ProductionBoost.XSpeedUp;
+        float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / LineValues.RootCanvasScale;
+        _speedRunning = PlacementMath.SafeSpeed(distance / gv.stage_getTimeCowRunning(level) * boost);
+        _timeMilking = gv.stage_getTimeCowMilking(level) / boost;
+    }
 
     private int Level => _stageData is null ? 0 : LineValues.Level(_stageData.NumberOfStage);
 

@@ -24,7 +24,9 @@ public sealed class MilkJet : Component
     private bool _measured;
     private bool _lastUseFlag;
     private float _time;
-    private Routine? _routine;
+    private int _request;
+    private int _seenRequest;
+    private Func<bool>? _hasRequest;
 
     /// <summary>The rectangle of the jet's own node.</summary>
     public Node Rect => Node;
@@ -44,19 +46,16 @@ public sealed class MilkJet : Component
         if (use == _lastUseFlag) return;
         _lastUseFlag = use;
         Measure();
-        StopRoutine(_routine);
-        _routine = null;
-        if (IsActiveAndEnabled) _routine = StartRoutine(toSetJet(use));
-        else SetWidth(0f); // an inactive jet shows nothing; it starts from nothing when it runs again
+        _request++;
+        if (!IsActiveAndEnabled) SetWidth(0f); // an inactive jet shows nothing; it starts from nothing when it runs again
     }
 
-    // Routines stop with the node; a jet that is on picks up again when its node comes back.
+    // A jet that is on picks up again when its node comes back.
     protected override void OnEnable()
     {
-        if (_lastUseFlag && _measured) _routine = StartRoutine(toSetJet(true));
+        _seenRequest = _lastUseFlag ? _request - 1 : _request;
+        StartRoutine(toSetJet());
     }
-
-    protected override void OnDisable() => _routine = null;
 
     private void Measure()
     {
@@ -66,27 +65,46 @@ public sealed class MilkJet : Component
         SetWidth(0f);
     }
 
-    private IEnumerator<Wait> toSetJet(bool on)
+    // The jet's one routine: each switch starts from the width it has reached.
+    private IEnumerator<Wait> toSetJet()
     {
-        float startK = WidthFraction;
-        float target = on ? 1f : 0f;
-        float duration = _time;
-        float t = 0f;
-        while (t <= duration)
-        {
-            SetWidth(Mathf.Lerp(startK, target, PlacementMath.Fraction(t, duration)));
-            t += Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-        SetWidth(target);
-        if (!on) yield break;
-
-        t = 0f;
+        _hasRequest ??= () => _request != _seenRequest;
         while (true)
         {
-            yield return Wait.NextFrame;
-            t += Clock.DeltaTime;
-            SetWidth(_curveMilkJetLoop.Evaluate(2f * Mathf.PingPong(t, 0.5f)));
+            if (_request == _seenRequest)
+            {
+                yield return Wait.Until(_hasRequest);
+                continue;
+            }
+            _seenRequest = _request;
+            bool on = _lastUseFlag;
+            float startK = WidthFraction;
+            float target = on ? 1f : 0f;
+            float duration = _time;
+            float t = 0f;
+            bool switched = false;
+            while (t <= duration)
+            {
+                SetWidth(Mathf.Lerp(startK, target, PlacementMath.Fraction(t, duration)));
+                t += Clock.DeltaTime;
+                yield return Wait.NextFrame;
+                if (_request != _seenRequest)
+                {
+                    switched = true;
+                    break;
+                }
+            }
+            if (switched) continue;
+            SetWidth(target);
+            if (!on) continue;
+
+            t = 0f;
+            while (_request == _seenRequest)
+            {
+                yield return Wait.NextFrame;
+                t += Clock.DeltaTime;
+                SetWidth(_curveMilkJetLoop.Evaluate(2f * Mathf.PingPong(t, 0.5f)));
+            }
         }
     }
 

@@ -26,8 +26,10 @@ public sealed class MilkPipe : Component
 
     private MilkPipeManager? _milkPipeManager;
     private float _widthJet;
-    private Routine? _jetRoutine;
     private bool _jetOn;
+    private int _jetRequest;
+    private int _seenRequest;
+    private Func<bool>? _hasRequest;
 
     public State CurrentState { get; private set; }
 
@@ -56,8 +58,7 @@ public sealed class MilkPipe : Component
     {
         CurrentState = State.None;
         _jetOn = false;
-        StopRoutine(_jetRoutine);
-        _jetRoutine = null;
+        _seenRequest = _jetRequest;
         Node.SetActive(false);
         SetWidth(0f);
     }
@@ -74,39 +75,64 @@ public sealed class MilkPipe : Component
 
     public void StopMilkJet() => SetJet(false);
 
-    protected override void OnDisable() => _jetRoutine = null;
+    protected override void OnEnable()
+    {
+        _seenRequest = _jetRequest;
+        StartRoutine(toSetJet());
+    }
 
     // Every call restarts the jet from its current width.
     private void SetJet(bool on)
     {
         _jetOn = on;
-        StopRoutine(_jetRoutine);
-        _jetRoutine = null;
-        if (IsActiveAndEnabled) _jetRoutine = StartRoutine(toSetJet(on));
-        else SetWidth(0f);
+        _jetRequest++;
+        if (!IsActiveAndEnabled)
+        {
+            _seenRequest = _jetRequest;
+            SetWidth(0f);
+        }
     }
 
-    private IEnumerator<Wait> toSetJet(bool on)
+    // The jet's one routine: each switch starts its rise or fall from the width it has reached.
+    private IEnumerator<Wait> toSetJet()
     {
-        float startK = JetWidthFraction;
-        float target = on ? 1f : 0f;
-        float t = 0f;
-        while (t <= TimeSwitch)
-        {
-            SetWidth(Mathf.Lerp(startK, target, t / TimeSwitch));
-            t += Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-        SetWidth(target);
-        if (!on) yield break;
-
-        var loop = _milkPipeManager?.CurveMilkJetLoop;
-        t = 0f;
+        _hasRequest ??= () => _jetRequest != _seenRequest;
         while (true)
         {
-            SetWidth(loop is null ? 1f : loop.Evaluate(Mathf.PingPong(t, TimeLoop) / TimeLoop));
-            t += Clock.DeltaTime;
-            yield return Wait.NextFrame;
+            if (_jetRequest == _seenRequest)
+            {
+                yield return Wait.Until(_hasRequest);
+                continue;
+            }
+            _seenRequest = _jetRequest;
+            bool on = _jetOn;
+            float startK = JetWidthFraction;
+            float target = on ? 1f : 0f;
+            float t = 0f;
+            bool switched = false;
+            while (t <= TimeSwitch)
+            {
+                SetWidth(Mathf.Lerp(startK, target, t / TimeSwitch));
+                t += Clock.DeltaTime;
+                yield return Wait.NextFrame;
+                if (_jetRequest != _seenRequest)
+                {
+                    switched = true;
+                    break;
+                }
+            }
+            if (switched) continue;
+            SetWidth(target);
+            if (!on) continue;
+
+            var loop = _milkPipeManager?.CurveMilkJetLoop;
+            t = 0f;
+            while (_jetRequest == _seenRequest)
+            {
+                SetWidth(loop is null ? 1f : loop.Evaluate(Mathf.PingPong(t, TimeLoop) / TimeLoop));
+                t += Clock.DeltaTime;
+                yield return Wait.NextFrame;
+            }
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class Stage : Component
     private bool _initialized;
     private int _lastLevel = -1;
     private bool _unlockedShown;
+    private bool _inView = true;
     private WorldStoredDataDairyvale? _world;
     private Action? _updateUnlockedInfo;
     private Action? _onUpdateSD;
@@ -65,9 +66,14 @@ public sealed class Stage : Component
     // Out of view a strip is neither drawn nor touchable; its production runs on.
     private void SetShown(bool shown)
     {
+        _inView = shown;
         if (_stageCanvas is not null) _stageCanvas.Enabled = shown;
         if (_raycaster is not null) _raycaster.Enabled = shown;
+        ShowButton();
     }
+
+    // The button is there once the stage is unlocked, and rests (its idle animation too) while out of view.
+    private void ShowButton() => _buttonUpgrade?.Node.SetActive(_unlockedShown && _inView);
 
     public void Init(StageData stageData)
     {
@@ -113,7 +119,7 @@ public sealed class Stage : Component
 
         if (_buttonUpgrade is not null)
         {
-            _buttonUpgrade.Node.SetActive(true);
+            ShowButton();
             _buttonUpgrade.AddCallback(OpenUpgradeWindow);
         }
         _updateUpgradeButton = updateUpgradeButton;

@@ -55,7 +55,6 @@ public static class AnimalAnimationBuilder
     {
         var clip = Pose("AnimalRun", 0.8f, loop: true, happy: false);
         Keys(clip, Rig, AnimatedProperty.PositionY, 0.8f, 0f, 5f, 0f, 5f, 0f);
-        Keys(clip, Rig, AnimatedProperty.Rotation, 0.8f, 0f, 1.5f, 0f, -1.5f, 0f);
         Keys(clip, Legs[1], AnimatedProperty.Rotation, 0.8f, 20f, -20f, 20f);
         Keys(clip, Legs[2], AnimatedProperty.Rotation, 0.8f, 20f, -20f, 20f);
         Keys(clip, Legs[0], AnimatedProperty.Rotation, 0.8f, -20f, 20f, -20f);
@@ -97,7 +96,7 @@ public static class AnimalAnimationBuilder
     // A tap: a squash, a little hop and a happy face.
     private static AnimationClip Tap()
     {
-        var clip = Pose("AnimalTap", 0.3f, loop: false, happy: true);
+        var clip = Pose("AnimalTap", 0.3f, loop: false, happy: true, squash: true);
         clip.Key(Rig, AnimatedProperty.PositionY, 0f, 0f).Key(Rig, AnimatedProperty.PositionY, 0.12f, 18f, Engine.Animation.KeyInterpolation.Smooth)
             .Key(Rig, AnimatedProperty.PositionY, 0.3f, 0f);
         clip.Key(Rig, AnimatedProperty.ScaleX, 0f, 1f).Key(Rig, AnimatedProperty.ScaleX, 0.06f, 1.1f)
@@ -116,23 +115,22 @@ public static class AnimalAnimationBuilder
     // The still pose of the new-stage notice.
     private static AnimationClip Preview()
     {
-        var clip = Pose("AnimalPreview", 0f, loop: false, happy: true);
+        var clip = Pose("AnimalPreview", 0f, loop: false, happy: true, squash: true);
         clip.Key("Rig/Tail", AnimatedProperty.Rotation, 0f, 10f);
         clip.Key(Head, AnimatedProperty.Rotation, 0f, 4f);
         return clip;
     }
 
-    // Every clip keys every channel any clip moves, so no state leaves a joint where another put it.
-    private static AnimationClip Pose(string name, float length, bool loop, bool happy)
+    // Every clip keys the joints, so no state leaves one where another put it.
+    private static AnimationClip Pose(string name, float length, bool loop, bool happy, bool squash = false)
     {
         var clip = new AnimationClip(name, length, loop);
-        clip.Key(Rig, AnimatedProperty.PositionY, 0f, 0f)
-            .Key(Rig, AnimatedProperty.Rotation, 0f, 0f)
-            .Key(Rig, AnimatedProperty.ScaleX, 0f, 1f)
-            .Key(Rig, AnimatedProperty.ScaleY, 0f, 1f)
-            .Key("Rig/Tail", AnimatedProperty.Rotation, 0f, 0f)
-            .Key("Rig/Bag", AnimatedProperty.ScaleX, 0f, 1f)
-            .Key("Rig/Bag", AnimatedProperty.ScaleY, 0f, 1f)
+        clip.Key(Rig, AnimatedProperty.PositionY, 0f, 0f);
+        // The squash of a tap ends at rest, and only the tap and the still pose set it.
+        if (squash) clip.Key(Rig, AnimatedProperty.ScaleX, 0f, 1f).Key(Rig, AnimatedProperty.ScaleY, 0f, 1f);
+        // The udder's squeeze is left at rest by every pose the milking pose gives way to.
+        if (!squash || length == 0f) clip.Key("Rig/Bag", AnimatedProperty.ScaleX, 0f, 1f).Key("Rig/Bag", AnimatedProperty.ScaleY, 0f, 1f);
+        clip.Key("Rig/Tail", AnimatedProperty.Rotation, 0f, 0f)
             .Key(Head, AnimatedProperty.Rotation, 0f, 0f)
             .Key(Head + "/EarLeft", AnimatedProperty.Rotation, 0f, 0f)
             .Key(Head + "/EarRight", AnimatedProperty.Rotation, 0f, 0f)

@@ -22,6 +22,7 @@ namespace Dairyvale.Game.Scenes;
 /// </remarks>
 public static class AnimalBuilder
 {
+    internal const string BodyName = "Body";
     internal const string VisualName = "Visual";
     internal const string RigName = "Rig";
     internal const string NeckName = "HeadRoot";
@@ -52,11 +53,13 @@ public static class AnimalBuilder
     public static Node BuildAnimal(AnimalKind kind)
     {
         var root = new Node(kind == AnimalKind.Llama ? "Llama" : "Cow");
+        var body = new Node(BodyName);
+        body.SetParent(root);
         var visual = BuildVisual(kind);
-        visual.SetParent(root);
+        visual.SetParent(body);
 
         var bonus = new Node("Bonus") { LocalPosition = new Vector2(0f, BonusHeight(kind)) };
-        bonus.SetParent(root);
+        bonus.SetParent(body);
         var floating = new Node("Float");
         floating.SetParent(bonus);
         floating.AddComponent(new CanvasGroup { BlocksRaycasts = false });
@@ -75,6 +78,7 @@ public static class AnimalBuilder
 
         var cow = new Cow
         {
+            _body = body,
             _cowVisible = visual.GetComponent<CowVisible>(),
             _bag = visual.Find(RigName + "/" + BagPointName),
             _bonusRoot = bonus,
@@ -83,6 +87,9 @@ public static class AnimalBuilder
         root.AddComponent(cow);
         var button = root.AddComponent<CustomButton>();
         button.OnClickBeginWithPointerEventData += e => cow.OnTouch(e.WorldPosition);
+        // Built resting: its visuals wake when it first walks in view, not before.
+        body.SetActive(false);
+        root.SetActive(false);
         return root;
     }
 

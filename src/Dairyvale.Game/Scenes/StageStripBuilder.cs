@@ -95,10 +95,7 @@ public static class StageStripBuilder
         var layer = strip.AddComponent<Layer>();
         var checker = strip.AddComponent<VisibleChecker>();
 
-        Picture(strip, "Wall", Vector2.Zero, StripSize, null, Wall);
-        Picture(strip, "Trim", new Vector2(0f, StripSize.Y * 0.5f - 5f), new Vector2(StripSize.X, 10f), null, WallTrim);
-        Picture(strip, "Floor", new Vector2(0f, (Ground - StripSize.Y * 0.5f) * 0.5f), new Vector2(StripSize.X, Ground + StripSize.Y * 0.5f), null, Straw);
-        Picture(strip, "FloorEdge", new Vector2(0f, Ground), new Vector2(StripSize.X, 6f), null, StrawDark);
+        Picture(strip, "Back", Vector2.Zero, StripSize, Background, Color.White);
 
         float[] stalls = StallXs();
         float manifoldLeft = BucketAt.X + 20f, manifoldRight = stalls[^1] + 16f;
@@ -239,6 +236,14 @@ public static class StageStripBuilder
         node.AddComponent(bucket);
         return bucket;
     }
+
+    // The barn wall with its trim along the top and the straw floor the animals walk on, in one drawing.
+    private static readonly Sprite Background = new SpriteBuilder("strip.back", StripSize.X, StripSize.Y)
+        .RoundRect(0f, 0f, StripSize.X, StripSize.Y, 0f, Wall)
+        .RoundRect(0f, StripSize.Y - 10f, StripSize.X, 10f, 0f, WallTrim)
+        .RoundRect(0f, 0f, StripSize.X, Ground + StripSize.Y * 0.5f, 0f, Straw)
+        .RoundRect(0f, Ground + StripSize.Y * 0.5f - 3f, StripSize.X, 6f, 0f, StrawDark)
+        .Build();
 
     // The round badge of a strip's number.
     private static readonly Sprite NumberBadge = new SpriteBuilder("strip.number", 56f, 56f)

@@ -204,7 +204,7 @@ public sealed class HerdTests : IDisposable
         Assert.All(First.CowManager.Cows, c =>
         {
             Assert.Equal(Production.Cow.State.Ready, c.CurrentState);
-            Assert.False(c.Node.ActiveSelf);
+            Assert.False(c.IsShown);
             Assert.Equal(First.CowManager.WorldStartPos, c.Node.WorldPosition);
         });
         Assert.Equal(0, First.Bucket.CntMilkingCow);
