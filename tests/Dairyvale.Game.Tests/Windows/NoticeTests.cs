@@ -123,7 +123,7 @@ public sealed class NoticeTests : IDisposable
         BackKey.SetSource(static () => false);
         Windows.HideCurrentWindow();
         Assert.Equal(WindowId.ExitGame, Windows.IDCurrentWindow);
-        Tap(Windows.GetWindowData(WindowId.ExitGame)!.Root!.FindDeep("Close")!.WorldPosition);
+        Tap(Windows.GetWindowData(WindowId.ExitGame)!.Root!.FindDeep("No")!.WorldPosition);
         Assert.Equal(WindowId.None, Windows.IDCurrentWindow);
     }
 
