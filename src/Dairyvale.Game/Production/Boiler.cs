@@ -46,7 +46,7 @@ public sealed class Boiler : Component
     private float _curHeightX = 1f;
     private bool _initialized;
     private Action? _onDataChanged;
-    private double _shownAmount = double.NaN;
+    private TowerAmountText? _label;
     private float _labelTime = float.NegativeInfinity;
 
     /// <summary>Milk in the boiler.</summary>
@@ -279,11 +279,8 @@ public sealed class Boiler : Component
         if (_amountOfMilkText is null) return;
         float now = IsAttached && Node.Scene is not null ? Clock.Time : 0f;
         if (!force && now - _labelTime < LabelInterval) return;
-        double whole = Math.Round(_amountOfMilk, MidpointRounding.ToEven);
-        if (whole.Equals(_shownAmount)) return;
-        _shownAmount = whole;
         _labelTime = now;
-        _amountOfMilkText.Text = Other.SetStringNumberInFormatK(_amountOfMilk, true, false);
+        (_label ??= new TowerAmountText(_amountOfMilkText)).Show(_amountOfMilk);
     }
 
     // Cables stretch from their anchor to the boiler after everything has moved.

@@ -43,7 +43,7 @@ public sealed class Bucket : Component
     private float _drainT;
     private double _drainStart;
     private double _drainTarget;
-    private double _shownAmount = double.NaN;
+    private TowerAmountText? _label;
     private long _capacityFrame = -1;
     private double _capacity;
 
@@ -216,15 +216,8 @@ public sealed class Bucket : Component
         _milkRect.Size = new Vector2(size.X, _nb_curve_filling.Evaluate(k) * _heightMilkMax);
     }
 
-    // A new text only when the whole amount changed.
-    private void UpdateLabel()
-    {
-        if (_amountOfMilkText is null) return;
-        double whole = Math.Round(_currentAmountMilk, MidpointRounding.ToEven);
-        if (whole.Equals(_shownAmount)) return;
-        _shownAmount = whole;
-        _amountOfMilkText.Text = Other.SetStringNumberInFormatK(_currentAmountMilk, true, false);
-    }
+    // A new text only when the short form changes.
+    private void UpdateLabel() => (_label ??= new TowerAmountText(_amountOfMilkText)).Show(_currentAmountMilk);
 
     private void saveBucket()
     {
