@@ -163,7 +163,8 @@ public sealed class CanvasRenderer : IDisposable
             var c = colors[v];
             if (!hasColor || !Same(c, last))
             {
-                packed = VertexBatch.Pack(ToBytes(c * tint, alpha));
+                // The shape's own alpha counts too (translucent shading inside a drawing).
+                packed = VertexBatch.Pack(ToBytes(c * tint, alpha * c.A));
                 last = c;
                 hasColor = true;
             }

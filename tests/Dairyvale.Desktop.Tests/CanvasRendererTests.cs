@@ -98,6 +98,22 @@ public sealed class CanvasRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void Translucent_shapes_inside_a_sprite_blend_over_the_shapes_below()
+    {
+        var root = CanvasHarness.Root();
+        var shaded = new SpriteBuilder("shaded", 10f, 10f)
+            .RoundRect(0f, 0f, 10f, 10f, 0f, Color.White)
+            .RoundRect(0f, 0f, 5f, 10f, 0f, Color.Black.WithAlpha(0.5f))
+            .Build();
+        CanvasHarness.Box(root, new Vector2(540f, 960f), new Vector2(400f, 400f)).AddComponent(new Image { Sprite = shaded });
+
+        Canvas.Render(root);
+
+        Assert.InRange(Canvas.At(440f, 960f).R, 120, 135); // half black over white
+        Assert.Equal(255, Canvas.At(640f, 960f).R);
+    }
+
+    [DisplayFact]
     public void Preserving_the_aspect_fits_the_sprite_inside_the_rectangle()
     {
         var root = CanvasHarness.Root();

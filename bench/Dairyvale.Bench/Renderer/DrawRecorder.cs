@@ -45,7 +45,7 @@ internal sealed unsafe class DrawRecorder : IDrawRecorder, IDisposable
             Vertices.Add(Vector2.Transform(mesh.Positions[v + 2], unit));
             Vertices.Add(Vector2.Transform(mesh.Positions[v + 1], unit));
             var c = mesh.Colors[v] * image.Color;
-            TriangleColors.Add(new RlColor((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), color.A));
+            TriangleColors.Add(new RlColor((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(mesh.Colors[v].A * color.A)));
         }
         Commands.Add(new DrawCommand { Kind = DrawCommandKind.Triangles, First = first, Count = TriangleColors.Count - first });
     }
