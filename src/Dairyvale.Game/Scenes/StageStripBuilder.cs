@@ -98,10 +98,6 @@ public static class StageStripBuilder
         Picture(strip, "Back", Vector2.Zero, StripSize, Background, Color.White);
 
         float[] stalls = StallXs();
-        float manifoldLeft = BucketAt.X + 20f, manifoldRight = stalls[^1] + 16f;
-        Picture(strip, "Manifold", new Vector2((manifoldLeft + manifoldRight) * 0.5f, 163f),
-            new Vector2(manifoldRight - manifoldLeft, 16f), null, Palette.SteelDark);
-
         var herd = BuildHerd(strip);
         var pipes = BuildPipes(strip, stalls);
         var bucket = BuildBucket(strip, checker);
@@ -162,6 +158,9 @@ public static class StageStripBuilder
         var node = new Node("Pipes");
         node.SetParent(strip);
         node.Stretch();
+        float manifoldLeft = BucketAt.X + 20f, manifoldRight = stalls[^1] + 16f;
+        Picture(node, "Manifold", new Vector2((manifoldLeft + manifoldRight) * 0.5f, 163f),
+            new Vector2(manifoldRight - manifoldLeft, 16f), null, Palette.SteelDark);
         var pipes = new MilkPipe[stalls.Length];
         var pipeSize = new Vector2(56f, 145f);
         var jetSize = new Vector2(22f, 118f);
@@ -193,19 +192,21 @@ public static class StageStripBuilder
     private static Bucket BuildBucket(Node strip, VisibleChecker checker)
     {
         var size = MilkArt.Bucket.NativeSize;
-        var stand = Picture(strip, "Stand", new Vector2(BucketAt.X, (Ground + BucketAt.Y) * 0.5f),
-            new Vector2(size.X * 0.7f, BucketAt.Y - Ground), null, Palette.WoodDark);
-        Picture(stand, "Top", new Vector2(0f, (BucketAt.Y - Ground) * 0.5f - 6f), new Vector2(size.X * 0.95f, 12f), null, Palette.Wood);
-
         var node = new Node("Bucket") { Size = size, Pivot = new Vector2(0.5f, 0f), LocalPosition = BucketAt };
         node.SetParent(strip);
+        node.AddComponent(new Image { Sprite = MilkArt.Bucket });
 
-        // The tap's jet first, so that the bucket's drawing covers its start.
+        // Children are placed from the bucket's bottom centre.
+        float standHeight = BucketAt.Y - Ground;
+        var stand = OnBottom(Picture(node, "Stand", new Vector2(0f, -standHeight * 0.5f), new Vector2(size.X * 0.7f, standHeight), null, Palette.WoodDark));
+        Picture(stand, "Top", new Vector2(0f, standHeight * 0.5f - 6f), new Vector2(size.X * 0.95f, 12f), null, Palette.Wood);
+        stand.SetAsFirstSibling();
+
         var tap = MilkArt.BucketTap;
         var tapMouth = new Vector2((tap.X - 0.5f) * size.X, tap.Y * size.Y);
         var jet = MilkJetBuilder.Build(node, tapMouth, new Vector2(18f, 40f));
+        OnBottom(jet.Node);
 
-        node.AddComponent(new Image { Sprite = MilkArt.Bucket });
         var window = MilkArt.BucketMilkWindow;
         var milk = new Node("Milk")
         {
@@ -218,10 +219,11 @@ public static class StageStripBuilder
         milk.SetParent(node);
         milk.AddComponent(new Image { Color = Palette.Milk, RaycastTarget = false });
 
-        var stop = Point(node, "BoilerStop", new Vector2(PlayFieldLayout.BoilerLaneX - PlayFieldLayout.CanvasWidth * 0.5f - BucketAt.X,
-            tapMouth.Y - 44f));
+        // The boiler stops with its lid a little under the tap.
+        var stop = OnBottom(Point(node, "BoilerStop", new Vector2(PlayFieldLayout.BoilerLaneX - PlayFieldLayout.CanvasWidth * 0.5f - BucketAt.X,
+            tapMouth.Y - 44f)));
 
-        var pill = Picture(node, "Amount", new Vector2(0f, size.Y + 26f), new Vector2(140f, 44f), null, LabelBack);
+        var pill = OnBottom(Picture(node, "Amount", new Vector2(0f, size.Y + 26f), new Vector2(140f, 44f), null, LabelBack));
         var text = Label(pill, "Text", new Vector2(140f, 40f), Vector2.Zero, 30f, Palette.Milk);
 
         var bucket = new Bucket
@@ -235,6 +237,12 @@ public static class StageStripBuilder
         };
         node.AddComponent(bucket);
         return bucket;
+    }
+
+    private static Node OnBottom(Node node)
+    {
+        node.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        return node;
     }
 
     // The barn wall with its trim along the top and the straw floor the animals walk on, in one drawing.
