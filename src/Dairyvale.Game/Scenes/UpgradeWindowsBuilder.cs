@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
@@ -109,14 +110,16 @@ public static class UpgradeWindowsBuilder
 
         var node = Panel(parent, name, new(Width, height), Centre, Palette.Cream, Radius, Palette.WoodDark);
         node.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside
+        var pop = node.AddComponent<ClipPlayer>();
+        pop.Clip = WindowsBuilder.WindowPop;
+        pop.PlayOnEnable = true;
 
         var band = Top(Panel(node, "TitleBand", new(Width - 60f, 120f), Vector2.Zero, Palette.Wood, 34f), 90f);
         title = Label(band, "Title", band.Size, Vector2.Zero, 60f, Color.White, bold: true);
-        var cross = Box(node, "Cross", new(104f, 104f), Vector2.Zero);
+        var cross = Button(node, "Cross", new(96f, 96f), Vector2.Zero, Palette.Red, "", system.HideCurrentWindow).Node;
+        Picture(cross, "Icon", new(64f, 64f), new(0f, 4f), IconArt.Close);
         cross.SetAnchors(Vector2.One, Vector2.One);
-        cross.LocalPosition = new(-44f, -44f);
-        cross.AddComponent(new Image { Sprite = IconArt.Close, PreserveAspect = true });
-        cross.AddComponent<MyButton>().OnTrueClick += system.HideCurrentWindow;
+        cross.LocalPosition = new(-40f, -40f);
 
         window._levelTitle = LevelTitle(Top(Box(node, "LevelTitle", new(700f, 90f), Vector2.Zero), 215f));
         card = Top(Panel(node, "Card", new(Inner, 200f), Vector2.Zero, Palette.Milk, 30f, Palette.MilkShade, shade: false), 375f);

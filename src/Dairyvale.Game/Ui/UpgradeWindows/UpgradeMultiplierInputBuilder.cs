@@ -17,7 +17,7 @@ public static class UpgradeMultiplierInputBuilder
     public const float MarkerSpacing = 200f;
 
     /// <summary>Height of the track (and of the markers) in the slider.</summary>
-    public const float TrackY = -18f;
+    public const float TrackY = -26f;
 
     private static readonly Sprite Dot = new SpriteBuilder("slider.dot", 30f, 30f)
         .Outline(Palette.WoodDark, 4f)
@@ -45,7 +45,7 @@ public static class UpgradeMultiplierInputBuilder
             float x = -length / 2f + MarkerSpacing * i;
             var marker = Box(area, "Marker" + labels[i], new(30f, 30f), new(x, TrackY));
             Picture(marker, "Dot", new(30f, 30f), Vector2.Zero, Dot);
-            Label(area, "Label" + labels[i], new(120f, 44f), new(x, TrackY + 44f), 32f, Palette.WoodDark, labels[i], bold: true);
+            Label(area, "Label" + labels[i], new(120f, 44f), new(x, TrackY + 64f), 32f, Palette.WoodDark, labels[i], bold: true);
             input._positions.Add(marker);
         }
 
