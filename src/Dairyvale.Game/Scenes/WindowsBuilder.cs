@@ -20,7 +20,7 @@ public static class WindowsBuilder
     public static readonly Vector2 WindowSize = new(880f, 760f);
     public static readonly Vector2 NoticeSize = new(860f, 900f);
     /// <summary>A window springs open.</summary>
-    private static readonly AnimationClip WindowPop = new AnimationClip("WindowPop", 0.22f)
+    internal static readonly AnimationClip WindowPop = new AnimationClip("WindowPop", 0.22f)
         .ScaleKey("", 0f, 0.82f)
         .ScaleKey("", 0.13f, 1.04f)
         .ScaleKey("", 0.22f, 1f);
