@@ -16,6 +16,8 @@ internal sealed class TextFont : IDisposable
     public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int MaxCodepoints = 4096;
     private const int WhiteRows = 8;
+    private const int GapRows = 8;
+    private const int GlyphPadding = 4;
 
     private static readonly int[] Symbols =
     [
@@ -117,31 +119,23 @@ internal sealed class TextFont : IDisposable
         bool ownedOld = _ownsFont;
         var oldTexture = _texture;
 
-        Font font = default;
-        bool owns = false;
-        if (_path is not null)
+        if (_path is not null && TryLoadFile(_path, [.. _codepoints], out var font))
         {
-            font = Raylib.LoadFontEx(_path, LoadSize, [.. _codepoints], _codepoints.Count);
+            _font = font;
+            _ownsFont = true;
+            _texture = font.Texture;
+        }
+        else
+        {
+            if (_path is not null) Log.Warning($"TextFont: could not read {_path}; using Raylib's font");
             var fallback = Raylib.GetFontDefault();
-            owns = font.Texture.Id != 0 && font.Texture.Id != fallback.Texture.Id;
-            if (!owns)
-            {
-                Log.Warning($"TextFont: could not read {_path}; using Raylib's font");
-                font = fallback;
-            }
+            var image = Raylib.LoadImageFromTexture(fallback.Texture);
+            _texture = WithWhiteBand(image);
+            Raylib.UnloadImage(image);
+            _font = fallback;
+            _ownsFont = false;
         }
-        else font = Raylib.GetFontDefault();
-
-        var texture = WithWhiteBand(font.Texture);
-        if (owns)
-        {
-            Raylib.UnloadTexture(font.Texture);
-            font.Texture = texture;
-        }
-        _font = font;
-        _ownsFont = owns;
-        _texture = texture;
-        BaseSize = font.BaseSize;
+        BaseSize = _font.BaseSize;
         IndexGlyphs();
         Version++;
 
@@ -152,14 +146,58 @@ internal sealed class TextFont : IDisposable
         }
     }
 
-    private static Texture2D WithWhiteBand(Texture2D atlas)
+    /// <summary>
+    /// Rasterises the codepoints of a TrueType file and packs them with room around each glyph (so that no
+    /// glyph reaches into its neighbour's cell, whatever its height), plus the white band.
+    /// </summary>
+    private static unsafe bool TryLoadFile(string path, int[] codepoints, out Font font)
     {
-        var image = Raylib.LoadImageFromTexture(atlas);
+        font = default;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"TextFont: {path}: {e.Message}");
+            return false;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, c, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 1);
+        if (atlas.Width == 0 || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        var texture = WithWhiteBand(atlas);
+        Raylib.UnloadImage(atlas);
+        font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return true;
+    }
+
+    private static Texture2D WithWhiteBand(Image atlas)
+    {
+        // Clear rows between the glyphs and the band keep filtering from mixing them; edges clamp rather than
+        // wrap, or the band would show along the top of the glyphs in the first row.
+        var image = Raylib.ImageCopy(atlas);
+        Raylib.ImageResizeCanvas(ref image, image.Width, image.Height + GapRows, 0, 0, Color.Blank);
         Raylib.ImageResizeCanvas(ref image, image.Width, image.Height + WhiteRows, 0, 0, Color.White);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

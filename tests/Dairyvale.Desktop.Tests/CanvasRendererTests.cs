@@ -172,6 +172,42 @@ public sealed class CanvasRendererTests : IDisposable
         Assert.True(Canvas.IsBlack(540f, 1200f));
     }
 
+    [DisplayTheory]
+    [InlineData("0123456789")]
+    [InlineData("Å|[]{}()ÇÉÊ")] // the tallest glyphs: packed along the atlas's top edge
+    public void Letters_show_nothing_of_their_neighbours_in_the_atlas(string letters)
+    {
+        var root = CanvasHarness.Root();
+        var node = CanvasHarness.Box(root, new Vector2(540f, 960f), new Vector2(1000f, 200f));
+        var text = node.AddComponent(new Text { Value = letters, FontSize = 100f, Color = Color.White, WordWrap = false });
+
+        Canvas.Render(root);
+
+        float scale = 100f / Canvas.Font.BaseSize;
+        float topPad = 100f * (RaylibTextMeasurer.LineSpacing - 1f) * 0.5f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        int stray = 0, ink = 0;
+        for (int i = 0; i < text.CharacterCount; i++)
+        {
+            text.GetCharacterCorners(i, corners);
+            Assert.True(Canvas.Font.TryGetGlyph(text.GetCodepoint(i), out int index));
+            var glyph = Canvas.Font.GetGlyph(index);
+            // Canvas positions: the node's pivot is at the canvas centre.
+            float boxTop = 960f + corners[1].Y;
+            float quadTop = boxTop - topPad - glyph.OffsetY * scale;
+            float shapeTop = quadTop - 4f * scale; // the glyph's own pixels start a padding below its quad
+            for (float x = 540f + corners[0].X + 2f; x < 540f + corners[2].X - 2f; x += 1f)
+            {
+                for (float y = quadTop + 2f; y > shapeTop + 1f; y -= 1f)
+                    if (!Canvas.IsBlack(x, y)) stray++;
+                for (float y = shapeTop; y > shapeTop - 60f; y -= 2f)
+                    if (!Canvas.IsBlack(x, y)) ink++;
+            }
+        }
+        Assert.Equal(0, stray);
+        Assert.True(ink > 100, "the letters are drawn");
+    }
+
     [DisplayFact]
     public void Graphics_off_screen_are_culled()
     {
