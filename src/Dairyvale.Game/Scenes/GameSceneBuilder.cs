@@ -65,11 +65,13 @@ public static class GameSceneBuilder
         var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
         StageStripBuilder.Build(director._stageManager, content, playField);
         PrestigePanelBuilder.Build(director._stageManager, director._prestigeSystem);
+        StageUnlockBuilder.Build(director._stageManager);
         director._towerManager._boiler = BoilerBuilder.Build(content, header);
         TopPanelBuilder.Build(canvas, director._topPanelManager);
         SettingsBuilder.BuildButton(canvas, director._windowSystem);
         TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
+        AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything
         scene.AddRoot(directorNode);
         directorNode.AddComponent(director);
     }
