@@ -8,9 +8,9 @@ using Dairyvale.Game.Ui.Windows;
 namespace Dairyvale.Game.Core;
 
 /// <summary>
-/// Lives for the whole process: writes the save when the player leaves and decides, at the first game
-/// scene, after a return from the background and after leaving the map, whether offline earnings are
-/// offered in their window or paid silently.
+/// Lives for the whole process: owns the bonus system, writes the save when the player leaves and decides,
+/// at the first game scene, after a return from the background and after leaving the map, whether offline
+/// earnings are offered in their window or paid silently.
 /// </summary>
 public sealed class SessionManager : Component
 {
@@ -20,7 +20,10 @@ public sealed class SessionManager : Component
     private static SessionManager? _instance;
     private static bool _firstStarted;
 
-    private readonly BonusOfflineEarnings _offlineEarnings = new();
+    /// <summary>The bonus system; the scene gives it to the first instance, which keeps it for the process.</summary>
+    internal BonusSystemDvale? _bonusSystem;
+    // Stands in for the offline bonus of a scene without a bonus system.
+    private BonusOfflineEarnings? _detachedOfflineEarnings;
     private bool _adHasBeenShown;
     private bool _firstOfflineBonus = true;
     private Routine? _adQuietRoutine;
@@ -39,7 +42,10 @@ public sealed class SessionManager : Component
         }
     }
 
-    public BonusOfflineEarnings OfflineEarnings => _offlineEarnings;
+    public BonusSystemDvale? BonusSystem => _bonusSystem;
+
+    public BonusOfflineEarnings OfflineEarnings =>
+        _bonusSystem?.OfflineEarnings ?? (_detachedOfflineEarnings ??= new BonusOfflineEarnings());
 
     internal bool AdHasBeenShown => _adHasBeenShown;
 
@@ -47,10 +53,17 @@ public sealed class SessionManager : Component
     {
         if (_instance is not null && _instance != this && !_instance.IsDestroyed)
         {
+            // A later scene's copy: the first instance and its bonus system go on.
+            if (_bonusSystem is not null && _bonusSystem != _instance._bonusSystem) _bonusSystem.Node.Destroy();
             Node.Destroy();
             return;
         }
         _instance = this;
+        if (_bonusSystem is not null)
+        {
+            Host.Scenes.KeepAcrossLoads(_bonusSystem.Node);
+            _bonusSystem.Init();
+        }
         if (!_firstStarted)
         {
             _firstStarted = true;
@@ -108,8 +121,9 @@ public sealed class SessionManager : Component
 
         var world = director.CurWorld;
         double minutes = director.Balance.GetTimeForOfflineEarnings_minutes(world);
-        _offlineEarnings.FixValue();
-        if (minutes >= BonusOfflineEarnings.DeltaTimeMin_minutes && _offlineEarnings.Value >= BonusOfflineEarnings.MinValueForWindow)
+        var offline = OfflineEarnings;
+        offline.FixValue();
+        if (minutes >= BonusOfflineEarnings.DeltaTimeMin_minutes && offline.Value >= BonusOfflineEarnings.MinValueForWindow)
             director.WindowSystem.ShowWindow(WindowId.BonusOffline);
         else if (!afterPause && !_firstOfflineBonus)
             director.TopPanelManager.AddMoneyWithAnimation(director.Balance.GetOfflineEarningsOfWorld(world), true);

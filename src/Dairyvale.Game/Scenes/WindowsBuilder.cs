@@ -61,7 +61,7 @@ public static class WindowsBuilder
                 WindowId.GotMoney => BuildGotMoney(root, system),
                 WindowId.Settings => SettingsBuilder.BuildSettingsWindow(root, system),
                 WindowId.ExitGame => SettingsBuilder.BuildExitWindow(root, system),
-                _ => BuildPlaceholder(root, system, id),
+                _ => BonusWindowsBuilder.Build(root, system, id) ?? BuildPlaceholder(root, system, id),
             };
             window.SetActive(false);
             windows.Add(new WindowData { Id = id, Root = window });
