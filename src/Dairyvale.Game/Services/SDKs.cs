@@ -10,6 +10,8 @@ public abstract class SDKs
 
     public WrpAnalytics Analytics { get; private set; } = null!;
 
+    public Bundle.SDKBundleManager SDKBundleManager { get; private set; } = null!;
+
     /// <summary>Raised once the root and its wrappers exist.</summary>
     public static event Action<SDKs>? Created;
 
