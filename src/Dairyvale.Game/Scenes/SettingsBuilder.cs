@@ -16,7 +16,7 @@ public static class SettingsBuilder
 {
     public const float WindowWidth = 880f;
     /// <summary>Height of the settings window with one row; each further row adds <see cref="RowHeight"/>.</summary>
-    public const float StartHeight = 520f;
+    public const float StartHeight = 440f;
     public const float RowHeight = 170f;
     public const float RowsTop = 190f;
     public static readonly Vector2 ExitSize = new(860f, 620f);
