@@ -61,4 +61,20 @@ public sealed class AdClockTests
         s.Frames(1);
         Assert.Equal(0, s.Unit.RewardShownHandlers);
     }
+
+    [Fact]
+    public void A_running_test_panel_and_the_session_clock_allocate_nothing_per_frame()
+    {
+        using var s = new AdsScene(testMode: true, panels: true);
+        s.Unit.RewardClosed(); // the session clock runs
+        s.Ads.ShowReward();
+        s.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(150); // across three whole seconds of the countdown
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(s.Ads.IsTestRewardShowing);
+        Assert.Equal(0, allocated);
+    }
 }

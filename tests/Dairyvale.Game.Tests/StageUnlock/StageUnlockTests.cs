@@ -162,4 +162,26 @@ public sealed class StageUnlockTests : IDisposable
         ads.TurnDebugReadingAds();
         Assert.Equal(1f, panel._cvsShowAdButton.Alpha);
     }
+
+    [Theory]
+    [InlineData(3)] // the video offer
+    [InlineData(5)] // the purchase
+    public void Refreshing_a_panel_on_money_and_progress_allocates_nothing(int level)
+    {
+        StartWith(unlocked: 1, level: level);
+        var panels = Enumerable.Range(2, 5).Select(Lock).ToArray();
+        foreach (var p in panels) p.updateInfo();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            foreach (var p in panels)
+            {
+                p.updateInfo();
+                p.updateButton();
+            }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(StageLockLayout.WithoutAds, panels[0].Layout);
+        Assert.Equal(0, allocated);
+    }
 }
