@@ -114,6 +114,51 @@ public sealed class ComponentLifecycleTests
             calls);
     }
 
+    private sealed class UpdateOnly : Component
+    {
+        public List<string> Calls = [];
+        public string Tag = "u";
+        protected override void Update() => Calls.Add(Tag + ".Update");
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Calls = [];
+        public string Tag = "l";
+        protected override void LateUpdate() => Calls.Add(Tag + ".LateUpdate");
+    }
+
+    [Fact]
+    public void Each_pass_keeps_the_wake_order_across_types_through_disabling_and_destruction()
+    {
+        var host = TestScenes.EmptyHost(out var scene);
+        var calls = new List<string>();
+        var node = new Node("n");
+        scene.AddRoot(node);
+        var a = Add(node, calls, "a");
+        node.AddComponent(new UpdateOnly { Calls = calls, Tag = "u" });
+        var l = node.AddComponent(new LateOnly { Calls = calls, Tag = "l" });
+        var b = Add(node, calls, "b");
+        host.Step(0.01f);
+        calls.Clear();
+
+        a.Enabled = false;
+        a.Enabled = true; // back in its old place, not at the end
+        l.Destroy();
+        b.OnUpdate = r => { r.OnUpdate = null; a.Destroy(); }; // a still runs its LateUpdate this frame
+        host.Step(0.005f);
+        Assert.Equal(
+            ["a.OnDisable", "a.OnEnable",
+             "a.Update", "u.Update", "b.Update", "a.LateUpdate", "l.LateUpdate", "b.LateUpdate",
+             "a.OnDisable", "a.OnDestroy"],
+            calls);
+
+        calls.Clear();
+        host.Step(0.001f);
+        Assert.Equal(["u.Update", "b.Update", "b.LateUpdate"], calls);
+        Assert.Equal(2, host.ComponentCount);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_for_the_node_and_its_children()
     {

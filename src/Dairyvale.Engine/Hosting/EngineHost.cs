@@ -16,6 +16,11 @@ public sealed class EngineHost
     private static EngineHost? _current;
 
     private readonly List<Component> _components = new(1024);
+    // Per callback only the components whose type overrides it, in the order they woke; a pass walks its
+    // own list, and what wakes during a pass is appended (and skipped until it has started).
+    private readonly List<Component> _fixedUpdates = new(64);
+    private readonly List<Component> _updates = new(256);
+    private readonly List<Component> _lateUpdates = new(256);
     private readonly List<Component> _pendingStart = new(256);
     private readonly List<Node> _pendingDestroyNodes = [];
     private readonly List<Component> _pendingDestroyComponents = [];
@@ -132,7 +137,14 @@ public sealed class EngineHost
         QuitRequested = true;
     }
 
-    internal void Register(Component component) => _components.Add(component);
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        var callbacks = component.Callbacks;
+        if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
+        if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Add(component);
+        if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Add(component);
+    }
 
     internal void QueueStart(Component component)
     {
@@ -180,11 +192,11 @@ public sealed class EngineHost
             Clock.BeginFixedStep();
             try
             {
-                var components = _components;
+                var components = _fixedUpdates;
                 for (int i = 0; i < components.Count; i++)
                 {
                     var c = components[i];
-                    if (c.Running && c.Started && (c.Callbacks & ComponentCallbacks.FixedUpdate) != 0) c.RunFixedUpdate();
+                    if (c.Running && c.Started) c.RunFixedUpdate();
                 }
                 Routines.RunFixedStep();
             }
@@ -200,21 +212,21 @@ public sealed class EngineHost
 
     private void RunUpdate()
     {
-        var components = _components;
+        var components = _updates;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Running && c.Started && (c.Callbacks & ComponentCallbacks.Update) != 0) c.RunUpdate();
+            if (c.Running && c.Started) c.RunUpdate();
         }
     }
 
     private void RunLateUpdate()
     {
-        var components = _components;
+        var components = _lateUpdates;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Running && c.Started && (c.Callbacks & ComponentCallbacks.LateUpdate) != 0) c.RunLateUpdate();
+            if (c.Running && c.Started) c.RunLateUpdate();
         }
     }
 
@@ -237,6 +249,9 @@ public sealed class EngineHost
         {
             _componentsDirty = false;
             _components.RemoveAll(static c => c.Destroyed);
+            _fixedUpdates.RemoveAll(static c => c.Destroyed);
+            _updates.RemoveAll(static c => c.Destroyed);
+            _lateUpdates.RemoveAll(static c => c.Destroyed);
         }
     }
 }

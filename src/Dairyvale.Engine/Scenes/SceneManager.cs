@@ -91,6 +91,7 @@ public sealed class SceneManager
     /// <summary>Runs pending loads; called by the host at the end of a frame.</summary>
     internal void ProcessFrameEnd()
     {
+        if (_pendingLoad is null && _background.Count == 0) return;
         if (_pendingLoad is int index)
         {
             _pendingLoad = null;
