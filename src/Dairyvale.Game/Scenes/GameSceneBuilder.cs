@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         };
         content.SetParent(playField);
         var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
+        MapBuilder.BuildWorldSkins(header, director._worldSkinner);
         StageStripBuilder.Build(director._stageManager, content, playField);
         PrestigePanelBuilder.Build(director._stageManager, director._prestigeSystem);
         StageUnlockBuilder.Build(director._stageManager);
@@ -73,6 +74,7 @@ public static class GameSceneBuilder
         SettingsBuilder.BuildButton(canvas, director._windowSystem);
         BonusesBuilder.BuildOffers(canvas);
         TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows
+        MapBuilder.Build(canvas, director); // the map button and the map overlay, under the windows
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         BonusesBuilder.ConnectWindows(director._windowSystem);
         AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything
