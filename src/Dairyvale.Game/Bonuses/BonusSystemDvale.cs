@@ -150,8 +150,11 @@ public sealed class BonusSystemDvale : BonusSystemBase
         runThroughRV(() => _offline?.ApplyBonusBig());
     }
 
-    /// <summary>Back to no boost when the system goes (the end of a process).</summary>
-    protected override void OnDestroy() => ProductionBoost.Reset();
+    /// <summary>Back to no boost when the system in use goes; a later scene's unused copy changes nothing.</summary>
+    protected override void OnDestroy()
+    {
+        if (Initialized) ProductionBoost.Reset();
+    }
 
     private static void ArmShowReward(Action handler) => BonusAds.Manager?.SetCallbackOnceShowReward(handler);
 
