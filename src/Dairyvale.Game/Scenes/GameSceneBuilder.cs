@@ -1,9 +1,12 @@
+using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Ui;
+using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Scenes;
@@ -51,8 +54,8 @@ public static class GameSceneBuilder
         director._windowSystem = Manager<WindowSystemMilk>("WindowSystem");
         director._mapManager = Manager<MapManager>("MapManager");
         WorldCatalog.Fill(director._stageManager.WorldInfos);
-        // The play field below the top panel; its content scrolls: the header, then the stage strips, with
-        // the boiler's lane drawn over both.
+        // The play field below the top panel is a scroll view; its content is the header, then the stage
+        // strips, with the boiler's lane drawn over both.
         var playField = new Node("PlayField") { AnchorMin = new(0f, 0f), AnchorMax = new(1f, 1f) };
         playField.SetParent(canvas);
         playField.OffsetMax = new(0f, -PlayFieldLayout.TopPanelHeight);
@@ -64,6 +67,13 @@ public static class GameSceneBuilder
             Size = new(PlayFieldLayout.CanvasWidth, PlayFieldLayout.ContentHeight(WorldCatalog.StagesPerWorld)),
         };
         content.SetParent(playField);
+        // The field clips what scrolls out of it and catches drags and the wheel wherever nothing else does.
+        playField.AddComponent<RectClip>();
+        playField.AddComponent<Image>().Color = Color.Clear;
+        var scroll = playField.AddComponent<MyScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = playField;
+        scroll.Horizontal = false;
         var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
         MapBuilder.BuildWorldSkins(header, director._worldSkinner);
         StageStripBuilder.Build(director._stageManager, content, playField);

@@ -94,7 +94,7 @@ public sealed class HerdTests : IDisposable
         _line.Start();
         _line.HoldBoiler();
         var cow = Cow(0);
-        _line.Play(0.3f);
+        _line.PlayUntil(() => cow.CurrentState == Production.Cow.State.RunToPipe && CanvasPointOn(cow).X > 60f);
         Assert.Equal(Production.Cow.State.RunToPipe, cow.CurrentState);
 
         var input = InputSystem.Get(_line.Game.Host);

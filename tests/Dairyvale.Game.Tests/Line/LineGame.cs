@@ -28,6 +28,7 @@ internal sealed class LineGame : IDisposable
         ProductionBoost.Reset();
         if (seed is not null) Game.SeedSave(seed);
         Game.StartToGame(tuning);
+        Game.Step(); // every component has started: the play field's scroll view has placed its content
     }
 
     /// <summary>Keeps the boiler at the top so that buckets keep what they get.</summary>
