@@ -2,6 +2,8 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
+using Dairyvale.Game.Services.Ads;
+using Dairyvale.Game.Ui.Ads;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
 
@@ -29,6 +31,9 @@ public sealed class AutoPlayer : Component
 
     public long Taps { get; private set; }
 
+    /// <summary>Rewarded videos watched to their end.</summary>
+    public long VideosWatched { get; private set; }
+
     protected override void Awake()
     {
         if (Instance is not null && Instance != this && !Instance.IsDestroyed)
@@ -53,6 +58,7 @@ public sealed class AutoPlayer : Component
 
     private void Act(GameDirector director)
     {
+        if (WatchAdvert(director.AdsManager)) return;
         var windows = director.WindowSystem;
         if (windows.IDCurrentWindow != WindowId.None)
         {
@@ -70,6 +76,28 @@ public sealed class AutoPlayer : Component
         for (int i = 0; i < PurchasesPerAct; i++)
             if (!BuyCheapest(director)) break;
     }
+
+    /// <summary>An advert on screen is watched to its end and then closed; true while one is up.</summary>
+    private bool WatchAdvert(GameAdsManagerBase ads)
+    {
+        if (ads.IsTestRewardShowing)
+        {
+            if (CanClose(ads._rootTestAdsReward))
+            {
+                ads.CloseTestReward();
+                VideosWatched++;
+            }
+            return true;
+        }
+        if (ads.IsTestInterShowing)
+        {
+            if (CanClose(ads._rootTestAdsInter)) ads.CloseTestInter();
+            return true;
+        }
+        return false;
+    }
+
+    private static bool CanClose(Node? panel) => panel?.GetComponent<TestAdPanel>()?.CanClose ?? true;
 
     private static void DealWithWindow(UIWindowSystem windows)
     {
