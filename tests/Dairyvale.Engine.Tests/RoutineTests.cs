@@ -242,6 +242,67 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Routines_due_in_one_frame_resume_in_the_order_they_first_waited_whatever_they_wait_for()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        bool flag = false;
+        Func<bool> flagSet = () => flag;
+        // Each one waits in turn for time, the next frame, unscaled time and a condition, and logs as it resumes.
+        IEnumerator<Wait> Mixed(string name, int shift)
+        {
+            for (int i = shift; ; i++)
+            {
+                switch (i % 4)
+                {
+                    case 0: yield return Wait.Seconds(0.25f); break;
+                    case 1: yield return Wait.NextFrame; break;
+                    case 2: yield return Wait.Realtime(0.125f); break;
+                    default: yield return Wait.Until(flagSet); break;
+                }
+                log.Add($"{name}{host.Clock.FrameCount}");
+            }
+        }
+        owner.StartRoutine(Mixed("a", 0));
+        owner.StartRoutine(Mixed("b", 1));
+        owner.StartRoutine(Mixed("c", 2));
+        owner.StartRoutine(Mixed("d", 3));
+        owner.Invoke(() => log.Add($"i{host.Clock.FrameCount}"), 0.25f);
+        flag = true;
+
+        host.StepFrames(6, Dt);
+
+        // Within a frame the order stays a, b, c, d, i, though each has moved between kinds of wait.
+        Assert.Equal(
+            ["b1", "c1", "d1", "a2", "b2", "c2", "i2", "a3", "b3", "d3", "a4", "c4", "d4",
+             "a5", "b5", "c5", "d5", "b6", "c6", "d6"],
+            log);
+    }
+
+    [Fact]
+    public void A_timed_wait_set_during_the_fixed_steps_of_a_frame_is_not_over_before_the_next_frame()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        IEnumerator<Wait> FromFixed()
+        {
+            yield return Wait.FixedStep;
+            log.Add($"fixed{host.Clock.FrameCount}");
+            yield return Wait.Seconds(0f);
+            log.Add($"seconds{host.Clock.FrameCount}");
+            yield return Wait.FixedStep;
+            log.Add($"fixed{host.Clock.FrameCount}");
+            yield return Wait.Realtime(-1f);
+            log.Add($"realtime{host.Clock.FrameCount}");
+        }
+        owner.StartRoutine(FromFixed());
+
+        host.StepFrames(4, 0.02f);
+
+        Assert.Equal(["fixed1", "seconds2", "fixed3", "realtime4"], log);
+    }
+
+    [Fact]
     public void An_inactive_component_cannot_start_routines()
     {
         var (host, owner) = Setup();

@@ -8,8 +8,15 @@ namespace Dairyvale.Engine.Geometry;
 public sealed class Curve
 {
     private CurveKey[] _keys;
+    // Worked out from the keys whenever they change: the key times on their own for the search, and per
+    // segment the cubic in the segment's own parameter, so an evaluation is a search and three multiply-adds.
+    private float[] _times = [];
+    private Segment[] _segments = [];
 
-    public Curve() => _keys = [];
+    public Curve()
+    {
+        _keys = [];
+    }
 
     public Curve(params CurveKey[] keys) : this((IEnumerable<CurveKey>)keys) { }
 
@@ -19,6 +26,7 @@ public sealed class Curve
         foreach (var k in _keys)
             if (!float.IsFinite(k.Time) || float.IsNaN(k.Value))
                 throw new ArgumentException($"curve key {k} has no finite time or value", nameof(keys));
+        Prepare();
     }
 
     public int Length => _keys.Length;
@@ -63,39 +71,78 @@ public sealed class Curve
         keys[i] = key;
         Array.Copy(_keys, i, keys, i + 1, _keys.Length - i);
         _keys = keys;
+        Prepare();
         return i;
     }
 
     public float Evaluate(float time)
     {
-        var keys = _keys;
-        int n = keys.Length;
+        var times = _times;
+        int n = times.Length;
         if (n == 0) return 0f;
-        if (n == 1 || time <= keys[0].Time) return keys[0].Value;
-        if (time >= keys[n - 1].Time) return keys[n - 1].Value;
+        if (n == 1 || time <= times[0]) return _keys[0].Value;
+        if (time >= times[n - 1]) return _keys[n - 1].Value;
 
         // The last key at or before time.
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time) lo = mid;
+            if (times[mid] <= time) lo = mid;
             else hi = mid;
         }
-        ref readonly var k0 = ref keys[lo];
-        ref readonly var k1 = ref keys[hi];
+        ref readonly var seg = ref _segments[lo];
+        if (seg.Held) return seg.C0;
+        float s = (time - seg.Start) / seg.Span;
+        return ((seg.C3 * s + seg.C2) * s + seg.C1) * s + seg.C0;
+    }
 
-        float dt = k1.Time - k0.Time;
-        if (dt <= 0f) return k1.Value;
-        if (float.IsInfinity(k0.OutTangent) || float.IsInfinity(k1.InTangent)) return k0.Value;
+    private void Prepare()
+    {
+        var keys = _keys;
+        int n = keys.Length;
+        var times = new float[n];
+        for (int i = 0; i < n; i++) times[i] = keys[i].Time;
+        var segments = new Segment[Math.Max(n - 1, 0)];
+        for (int i = 0; i + 1 < n; i++) segments[i] = Segment.Between(keys[i], keys[i + 1]);
+        _times = times;
+        _segments = segments;
+    }
 
-        float s = (time - k0.Time) / dt;
-        float s2 = s * s;
-        float s3 = s2 * s;
-        float h00 = 2f * s3 - 3f * s2 + 1f;
-        float h10 = s3 - 2f * s2 + s;
-        float h01 = -2f * s3 + 3f * s2;
-        float h11 = s3 - s2;
-        return h00 * k0.Value + h10 * dt * k0.OutTangent + h01 * k1.Value + h11 * dt * k1.InTangent;
+    /// <summary>One segment between two keys: a constant, or a cubic in s = (time - start) / span.</summary>
+    private readonly struct Segment
+    {
+        public readonly float Start;
+        public readonly float Span;
+        public readonly float C0;
+        public readonly float C1;
+        public readonly float C2;
+        public readonly float C3;
+        public readonly bool Held;
+
+        private Segment(float start, float span, float c0, float c1, float c2, float c3, bool held)
+        {
+            Start = start;
+            Span = span;
+            C0 = c0;
+            C1 = c1;
+            C2 = c2;
+            C3 = c3;
+            Held = held;
+        }
+
+        // Keys at one time give the second key's value; an infinite tangent a step holding the first.
+        public static Segment Between(in CurveKey k0, in CurveKey k1)
+        {
+            float dt = k1.Time - k0.Time;
+            if (dt <= 0f) return new Segment(k0.Time, 1f, k1.Value, 0f, 0f, 0f, held: true);
+            if (float.IsInfinity(k0.OutTangent) || float.IsInfinity(k1.InTangent))
+                return new Segment(k0.Time, dt, k0.Value, 0f, 0f, 0f, held: true);
+            // Hermite basis with the tangents scaled to the segment: v0 + m0 s + (3Δ - 2m0 - m1) s² + (m0 + m1 - 2Δ) s³.
+            float v0 = k0.Value, v1 = k1.Value;
+            float m0 = dt * k0.OutTangent, m1 = dt * k1.InTangent;
+            float delta = v1 - v0;
+            return new Segment(k0.Time, dt, v0, m0, 3f * delta - 2f * m0 - m1, m0 + m1 - 2f * delta, held: false);
+        }
     }
 }

@@ -23,6 +23,9 @@ public sealed class Routine
     internal Routine? PrevInOwner;
     internal Routine? NextInOwner;
 
+    // The routine's place in its runner's order of first waits; -1 before the first and once dropped.
+    internal int Index = -1;
+
     private Routine() { }
 
     internal Routine(IRoutineOwner owner, IEnumerator<Wait> iterator)
@@ -55,12 +58,18 @@ public sealed class Routine
         var owner = Owner;
         Owner = null;
         owner?.OnRoutineEnded(this);
-        if (_runner is not null) _runner.MarkDirty();
+        _runner?.Remove(this);
         _waitTarget = null;
         if (!_executing) DisposeIterator();
     }
 
     internal void Attach(RoutineRunner runner) => _runner = runner;
+
+    /// <summary>The time a timed wait ends at (scaled or unscaled, as it waits).</summary>
+    internal double Target => _target;
+
+    /// <summary>The frame (the fixed step for a fixed-step wait) in which the wait was set.</summary>
+    internal long Stamp => _stamp;
 
     /// <summary>Arms a delayed action: it runs once <paramref name="seconds"/> of scaled time have passed.</summary>
     internal void ArmDelay(Clock clock, float seconds)
@@ -134,6 +143,7 @@ public sealed class Routine
         {
             case WaitKind.FixedStep:
                 _stamp = clock.FixedStepCount;
+                _runner?.Enqueue(this);
                 return;
             case WaitKind.Seconds:
                 _target = clock.TimeAsDouble + wait.Duration;
@@ -150,6 +160,7 @@ public sealed class Routine
                 break;
         }
         _stamp = clock.FrameCount;
+        _runner?.Enqueue(this);
     }
 
     private bool Check(bool resumeWhen)

@@ -1,19 +1,27 @@
 namespace Dairyvale.Engine.Timing;
 
-/// <summary>Resumes the routines of one host: after each fixed step and once a frame after Update.</summary>
+/// <summary>
+/// Resumes the routines of one host: after each fixed step and once a frame after Update, in the order in
+/// which they first waited. Beside the routines it keeps what each one waits in and, for timed waits, the
+/// time it waits for, so a pass reads a routine only when it is due or has to check a condition.
+/// </summary>
 internal sealed class RoutineRunner(Clock clock)
 {
-    private readonly List<Routine> _routines = new(256);
+    private Routine[] _routines = new Routine[256];
+    private RoutineQueue[] _queues = new RoutineQueue[256];
+    private double[] _targets = new double[256];
+    private int _count;
+    private int _fixedWaiting;
     private bool _dirty;
 
-    public int Count => _routines.Count;
+    /// <summary>Routines kept (ended ones included until the frame end).</summary>
+    public int Count => _count;
 
     /// <summary>Runs a new routine up to its first wait and keeps it if it waits.</summary>
     public void Start(Routine routine)
     {
         routine.Attach(this);
         routine.Advance(clock);
-        if (routine.IsRunning) _routines.Add(routine);
     }
 
     /// <summary>Keeps a delayed action until its time.</summary>
@@ -21,28 +29,71 @@ internal sealed class RoutineRunner(Clock clock)
     {
         routine.Attach(this);
         routine.ArmDelay(clock, seconds);
-        _routines.Add(routine);
+        Enqueue(routine);
     }
 
-    public void MarkDirty() => _dirty = true;
+    /// <summary>The routine's wait was set: what it waits for is noted beside it.</summary>
+    public void Enqueue(Routine routine)
+    {
+        // A routine takes its place in the order when it first waits (one it starts on its way waits before it).
+        if (routine.Index < 0) Append(routine);
+        int i = routine.Index;
+        var queue = routine.WaitingFor switch
+        {
+            WaitKind.FixedStep => RoutineQueue.Fixed,
+            WaitKind.Seconds => RoutineQueue.Scaled,
+            WaitKind.Realtime => RoutineQueue.Realtime,
+            _ => RoutineQueue.Polled,
+        };
+        if (_queues[i] == RoutineQueue.Fixed) _fixedWaiting--;
+        if (queue == RoutineQueue.Fixed) _fixedWaiting++;
+        _queues[i] = queue;
+        _targets[i] = routine.Target;
+    }
+
+    /// <summary>The routine ended: it is skipped from now on and dropped at the frame end.</summary>
+    public void Remove(Routine routine)
+    {
+        int i = routine.Index;
+        if (i < 0) return;
+        if (_queues[i] == RoutineQueue.Fixed) _fixedWaiting--;
+        _queues[i] = RoutineQueue.None;
+        _dirty = true;
+    }
 
     public void RunFrame()
     {
-        // Routines started during the pass are appended; their stamp keeps them waiting until the next frame.
-        var routines = _routines;
-        for (int i = 0; i < routines.Count; i++)
+        // Routines that first wait during the pass are appended (the arrays may grow, so they are read
+        // afresh); their stamp keeps them waiting until the next frame.
+        double scaledNow = clock.TimeAsDouble;
+        double unscaledNow = clock.UnscaledTimeAsDouble;
+        for (int i = 0; i < _count; i++)
         {
-            var r = routines[i];
+            switch (_queues[i])
+            {
+                case RoutineQueue.Polled:
+                    break;
+                case RoutineQueue.Scaled:
+                    if (_targets[i] <= scaledNow) break;
+                    continue;
+                case RoutineQueue.Realtime:
+                    if (_targets[i] <= unscaledNow) break;
+                    continue;
+                default:
+                    continue;
+            }
+            var r = _routines[i];
             if (r.IsRunning && r.IsFrameReady(clock)) r.Advance(clock);
         }
     }
 
     public void RunFixedStep()
     {
-        var routines = _routines;
-        for (int i = 0; i < routines.Count; i++)
+        if (_fixedWaiting == 0) return;
+        for (int i = 0; i < _count; i++)
         {
-            var r = routines[i];
+            if (_queues[i] != RoutineQueue.Fixed) continue;
+            var r = _routines[i];
             if (r.IsRunning && r.IsFixedReady(clock)) r.Advance(clock);
         }
     }
@@ -52,6 +103,40 @@ internal sealed class RoutineRunner(Clock clock)
     {
         if (!_dirty) return;
         _dirty = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        var routines = _routines;
+        var queues = _queues;
+        var targets = _targets;
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = routines[i];
+            if (queues[i] == RoutineQueue.None)
+            {
+                r.Index = -1;
+                continue;
+            }
+            routines[kept] = r;
+            queues[kept] = queues[i];
+            targets[kept] = targets[i];
+            r.Index = kept;
+            kept++;
+        }
+        Array.Clear(routines, kept, _count - kept);
+        _count = kept;
+    }
+
+    private void Append(Routine routine)
+    {
+        if (_count == _routines.Length)
+        {
+            int size = _count * 2;
+            Array.Resize(ref _routines, size);
+            Array.Resize(ref _queues, size);
+            Array.Resize(ref _targets, size);
+        }
+        routine.Index = _count;
+        _routines[_count] = routine;
+        _queues[_count] = RoutineQueue.None;
+        _count++;
     }
 }
