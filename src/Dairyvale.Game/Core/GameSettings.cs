@@ -33,6 +33,9 @@ public sealed class GameSettings
     public string FontPath => Get(nameof(FontPath));
     public string Region => Get(nameof(Region));
 
+    /// <summary>Adverts are simulated by the advert component's test panels instead of the ad network.</summary>
+    public bool AdsTestMode => bool.TryParse(Get(nameof(AdsTestMode)), out bool on) && on;
+
     public string Get(string name, string fallback = "") =>
         _values.TryGetValue(name, out var v) ? v : fallback;
 

@@ -1,26 +1,52 @@
+using Dairyvale.Game.Production.Touch;
+using Dairyvale.Game.Services.AdNetwork;
+using Dairyvale.Game.Services.Bundle;
+using Dairyvale.Game.Services.GameServices;
+using Dairyvale.Game.Services.Platform;
+
 namespace Dairyvale.Game.Services;
 
-/// <summary>The process-wide root of every outside-service wrapper.</summary>
-public abstract class SDKs
+/// <summary>
+/// The process-wide root of every outside-service wrapper: ads, analytics and attribution, game services and
+/// the SDK bundle. Created once at start-up; it survives every scene and is never replaced.
+/// </summary>
+public abstract partial class SDKs
 {
     private static SDKs? m_instance;
 
     /// <summary>The root, or null before <see cref="Create{T}"/>.</summary>
     public static SDKs? Instance => m_instance;
 
+    public WrpGPGS GPGS { get; private set; } = null!;
+
+    public WrpGC GC { get; private set; } = null!;
+
+    /// <summary>Holds the active ad network unit.</summary>
+    public AdsManager AdsManager { get; private set; } = null!;
+
     public WrpAnalytics Analytics { get; private set; } = null!;
 
-    public Bundle.SDKBundleManager SDKBundleManager { get; private set; } = null!;
+    /// <summary>The host of the SDK bundle's modules.</summary>
+    public SDKBundleManager SDKBundleManager { get; private set; } = null!;
 
     /// <summary>Raised once the root and its wrappers exist.</summary>
     public static event Action<SDKs>? Created;
 
+    /// <summary>Builds the root; false, doing nothing, when it exists already.</summary>
     public static bool Create<T>() where T : SDKs, new()
     {
         if (m_instance is not null) return false;
         var root = new T();
         m_instance = root;
-        root.Initialize();
+
+        // The bundle comes first: the ad unit made by Initialize registers its ad units with its ads handler.
+        root.SDKBundleManager = Scenes.ServicesBuilder.BuildBundle(gdpr: true, useCPKit: true);
+        root.Initialize(out var adsManager, out _);
+        root.AdsManager = adsManager;
+        BannerStatus.Source = static () => m_instance?.AdsManager?.Current;
+
+        root.GC = new WrpGC();
+        root.GPGS = new WrpGPGS();
         root.Analytics = new WrpAnalytics();
         Created?.Invoke(root);
         return true;
@@ -28,17 +54,51 @@ public abstract class SDKs
 
     public static bool Create_SDKsDvale() => Create<SDKsDvale>();
 
-    protected abstract void Initialize();
+    /// <summary>This game's configuration: the ads manager with its network, and the attribution key.</summary>
+    protected abstract void Initialize(out AdsManager adsManager, out string tenjinApiKey);
 
-    /// <summary>Runs the consent check; <paramref name="onAcceptedGDPR"/> runs when the game may go on.</summary>
+    /// <summary>
+    /// Runs the consent check: <paramref name="onAcceptedGDPR"/>, then <see cref="GDPRConsent"/>, run at once
+    /// when no consent is needed, or once the player has accepted the consent window.
+    /// </summary>
     public void CheckGDPR(Action onAcceptedGDPR)
     {
-        onAcceptedGDPR();
-        GDPRConsent();
+        ArgumentNullException.ThrowIfNull(onAcceptedGDPR);
+        void Continuation()
+        {
+            onAcceptedGDPR();
+            GDPRConsent();
+        }
+
+        var bundle = SDKBundleManager;
+        bundle.Tollo_initGDPRChecking();
+        if (bundle.ShouldAskConsent && bundle.GDPR)
+        {
+            var protocol = new SDKBunldeProtocol();
+            protocol.OnGDPRPopupAccepted += Continuation;
+            bundle.SetProtocol(protocol);
+            bundle.ShowGDPR();
+        }
+        else
+        {
+            Continuation();
+        }
     }
 
     /// <summary>Tells every consent-aware wrapper that consent is given. Safe to repeat.</summary>
-    public void GDPRConsent() => Analytics.GDPRConsent();
+    public void GDPRConsent()
+    {
+        Analytics.GDPRConsent();
+        AdsManager.Current.GDPRConsent();
+    }
 
-    internal static void ResetForTests() => m_instance = null;
+    /// <summary>Forgets the root and everything it installed (tests).</summary>
+    internal static void ResetForTests()
+    {
+        m_instance = null;
+        BannerStatus.ResetForTests();
+        SDKBundleManager.ResetForTests();
+        SDKBundleLogs.ResetForTests();
+        ServicePlatform.ResetForTests();
+    }
 }

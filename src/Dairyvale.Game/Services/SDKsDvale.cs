@@ -1,7 +1,31 @@
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Services.AdNetwork;
+
 namespace Dairyvale.Game.Services;
 
-/// <summary>This game's service configuration.</summary>
+/// <summary>This game's service configuration: its ad units, keys and identifiers come from the build settings.</summary>
 public sealed class SDKsDvale : SDKs
 {
-    protected override void Initialize() { }
+    protected override void Initialize(out AdsManager adsManager, out string tenjinApiKey)
+    {
+        var settings = GameSettings.Current;
+        adsManager = new AdsManager();
+        string applovinKey = settings.Get("ApplovinSdkKey");
+        var android = new WrpMopub.InitData
+        {
+            IdBanner = settings.Get("MopubBannerAndroid"),
+            IdRewarded = settings.Get("MopubRewardedAndroid"),
+            IdInterstitial = settings.Get("MopubInterstitialAndroid"),
+            ApplovinKey = applovinKey,
+        };
+        var ios = new WrpMopub.InitData
+        {
+            IdBanner = settings.Get("MopubBannerIos"),
+            IdRewarded = settings.Get("MopubRewardedIos"),
+            IdInterstitial = settings.Get("MopubInterstitialIos"),
+            ApplovinKey = applovinKey,
+        };
+        adsManager.InitializeAdNetwork(android, ios);
+        tenjinApiKey = settings.Get("TenjinApiKey");
+    }
 }

@@ -1,13 +1,20 @@
 namespace Dairyvale.Game.Services.Ads;
 
 /// <summary>
-/// The active ad network unit of the process. No network is built into this game yet, so it stays empty and
-/// every unit question answers "not ready"; the service layer sets it once a network is set up.
+/// The active ad network unit of the process: the service root's current unit, unless another one has been
+/// put in its place (tests do). Without a service root and without a replacement it is empty, and every unit
+/// question answers "not ready".
 /// </summary>
 public static class AdsNetwork
 {
-    /// <summary>The unit in use, or null while no network is set up.</summary>
-    public static IAdsUnit? Current { get; set; }
+    private static IAdsUnit? _replacement;
 
-    internal static void ResetForTests() => Current = null;
+    /// <summary>The unit in use, or null while there is none.</summary>
+    public static IAdsUnit? Current
+    {
+        get => _replacement ?? SDKs.Instance?.AdsManager?.Current;
+        set => _replacement = value;
+    }
+
+    internal static void ResetForTests() => _replacement = null;
 }

@@ -72,6 +72,30 @@ public sealed class SDKBundleManager : Component
 
     public void SetProtocol(ISDKBundleProtocol? p) => protocol = p;
 
+    /// <summary>The consent state asks for the player's consent.</summary>
+    public bool ShouldAskConsent => false;
+
+    /// <summary>
+    /// Evaluates consent: when it must be asked, remembers whether the window is to be shown and, if so, waits
+    /// for it; otherwise grants the bundle's own consent at once.
+    /// </summary>
+    public void Tollo_initGDPRChecking()
+    {
+        if (ShouldAskConsent)
+        {
+            shouldShowGDPR = GDPR;
+            if (shouldShowGDPR) return;
+        }
+        else
+        {
+            shouldShowGDPR = false;
+        }
+        GDPRConsent();
+    }
+
+    /// <summary>Puts the consent window in front.</summary>
+    public void ShowGDPR() { }
+
     /// <summary>The bundle's own consent: app events activated, the ads handler told.</summary>
     public void GDPRConsent()
     {

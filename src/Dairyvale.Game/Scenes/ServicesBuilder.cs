@@ -1,0 +1,36 @@
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Services.Bundle;
+using Dairyvale.Game.Services.Platform;
+
+namespace Dairyvale.Game.Scenes;
+
+/// <summary>
+/// The service objects of the process: the outside services' stand-ins and the "SDKBundle" object with its
+/// "CPKit" child, kept across scene loads.
+/// </summary>
+public static class ServicesBuilder
+{
+    /// <summary>Installs a stand-in for every outside service the process has none for yet.</summary>
+    public static void InstallPlatform()
+    {
+        ServicePlatform.MoPub ??= new LocalAdNetwork();
+    }
+
+    /// <summary>Builds and starts the SDK bundle in the running host (outside any scene without one).</summary>
+    public static SDKBundleManager BuildBundle(bool gdpr, bool useCPKit)
+    {
+        InstallPlatform();
+        var cpKit = new Node(SDKBundleManager.CPKitName);
+        var bundle = new Node("SDKBundle");
+        if (EngineHost.Current is { } host) (host.Scenes.ActiveScene ?? host.Scenes.KeptScene).AddRoot(bundle);
+        cpKit.SetParent(bundle);
+
+        var manager = bundle.AddComponent<SDKBundleManager>();
+        manager.GDPR = gdpr;
+        manager.useCPKit = useCPKit;
+        manager._cpKitTemplate = new Template(static () => new Node(SDKBundleManager.CPKitName));
+        manager.Tollo_init();
+        return manager;
+    }
+}
