@@ -140,7 +140,7 @@ public sealed class Map : Component
     }
 
     /// <summary>Attention marks and waiting earnings; runs every physics step while the map is open.</summary>
-    private void RefreshPeriodic()
+    internal void RefreshPeriodic()
     {
         var director = GameDirector.Instance;
         if (director is null) return;
