@@ -33,6 +33,11 @@ public static class DesktopWindow
         if (options.ScreenshotFile is not null && options.ScreenshotFrames < 1)
             throw new ArgumentOutOfRangeException(nameof(options), options.ScreenshotFrames, "a screenshot needs at least one frame");
 
+        if (!DisplayProbe.CanOpenWindow(out string why))
+        {
+            Log.Error("DesktopWindow: cannot open a window: " + why);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync && options.ScreenshotFile is null) flags |= ConfigFlags.VSyncHint;
