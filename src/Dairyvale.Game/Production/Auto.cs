@@ -6,6 +6,7 @@ using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Ui.Tutorial;
 
 namespace Dairyvale.Game.Production;
 
@@ -136,6 +137,7 @@ public class Auto : Component
         GameDirector.Feedback();
         _xSpeedUp = TapSpeedUp;
         Restart(ref _speedUpRoutine, toResetSpeedUp(TapSpeedUpSeconds));
+        Tutorial.Instance?.AddClickOnCar();
     }
 
     private void LeaveToFactory()

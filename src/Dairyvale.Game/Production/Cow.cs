@@ -6,6 +6,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Ui.Tutorial;
 
 namespace Dairyvale.Game.Production;
 
@@ -268,6 +269,7 @@ public sealed class Cow : Component
                 if (_enableBonus) GrantBonus();
                 break;
         }
+        Tutorial.Instance?.AddClickOnCow();
     }
 
     private void React()

@@ -32,7 +32,6 @@ public sealed class Tutorial : Component
     internal Func<Node?>? _targetCar;
 
     internal readonly List<Hand> _hands = new(6);
-    private readonly TutorialTapRelay _taps = new();
     private bool _ended;
 
     /// <summary>The live tutorial, or null.</summary>
@@ -60,7 +59,6 @@ public sealed class Tutorial : Component
 
     protected override void OnDestroy()
     {
-        _taps.Unwire();
         if (_instance == this) _instance = null;
     }
 
@@ -86,7 +84,6 @@ public sealed class Tutorial : Component
     {
         while (true)
         {
-            if (GameDirector.Instance is { Initialized: true } director) _taps.Wire(director);
             if (SafeData._counterIterations < TutorialSafeData.NumberIterations) UpdateStartingPart();
             else UpdatePurchases();
             checkEndTutorial();
