@@ -24,6 +24,8 @@ public sealed class GameSettings
     public string CampaignServerUrl => Get(nameof(CampaignServerUrl));
     public double RequestTimeoutSeconds => GetDouble(nameof(RequestTimeoutSeconds), 8);
     public double TuningTimeoutSeconds => GetDouble(nameof(TuningTimeoutSeconds), 5);
+    public double CPDownloadMaxBytes => GetDouble(nameof(CPDownloadMaxBytes), 16777216);
+    public double CPDownloadTimeoutSeconds => GetDouble(nameof(CPDownloadTimeoutSeconds), 20);
     public string MopubPlacementFsIos => Get(nameof(MopubPlacementFsIos));
     public string MopubPlacementRvIos => Get(nameof(MopubPlacementRvIos));
     public string SavePassPhrase => Get(nameof(SavePassPhrase));

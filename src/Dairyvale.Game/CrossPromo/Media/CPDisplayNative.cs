@@ -1,0 +1,4 @@
+namespace Dairyvale.Game.CrossPromo.Media;
+
+/// <summary>A native image display.</summary>
+public sealed class CPDisplayNative : CPDisplayAsset;
