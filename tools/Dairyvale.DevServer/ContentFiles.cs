@@ -9,7 +9,7 @@ public sealed class ContentFiles(DevServerOptions options, ILogger<ContentFiles>
     /// Reads a file of the content folder by a name the server itself chose (never a name taken from a
     /// request). Null when it is missing or cannot be read.
     /// </summary>
-    public async Task<byte[]?> ReadAsync(string fileName, CancellationToken ct)
+    public async Task<byte[]?> ReadAsync(string fileName, CancellationToken ct, bool quiet = false)
     {
         string path = Path.Combine(options.ContentDirectory, fileName);
         try
@@ -18,7 +18,7 @@ public sealed class ContentFiles(DevServerOptions options, ILogger<ContentFiles>
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            logger.LogWarning("{File} is not in {Folder}", fileName, options.ContentDirectory);
+            if (!quiet) logger.LogWarning("{File} is not in {Folder}", fileName, options.ContentDirectory);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

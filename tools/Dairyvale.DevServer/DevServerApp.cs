@@ -5,7 +5,8 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 namespace Dairyvale.DevServer;
 
 /// <summary>
-/// Builds the dev server: a minimal API on 127.0.0.1 serving the game's remote documents from a folder.
+/// Builds the dev server: a minimal API on 127.0.0.1 serving the game's remote documents, campaigns and
+/// creatives from a folder and counting the hits of the tracking addresses.
 /// Each kind of document has its own endpoint group, mapped here.
 /// </summary>
 public static class DevServerApp
@@ -20,12 +21,17 @@ public static class DevServerApp
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<ContentFiles>();
+        builder.Services.AddSingleton<HitCounter>();
+        builder.Services.AddSingleton<RequestJournal>();
         // One line per request of our own instead of the framework's five.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
         app.MapTuning();
+        app.MapCampaigns();
+        app.MapCreatives();
+        app.MapTracking();
         return app;
     }
 

@@ -10,7 +10,8 @@ public sealed record DevServerOptions
     public const string Usage =
         "usage: Dairyvale.DevServer [--port P] [--content DIR] [--delay SECONDS]\n" +
         "  --port P         port on 127.0.0.1 (default 5178; 0 picks a free one)\n" +
-        "  --content DIR    folder holding tuning.json (default: the content folder next to the program)\n" +
+        "  --content DIR    folder holding tuning.json, campaign.json and creatives/ (default: the content\n" +
+        "                   folder next to the program)\n" +
         "  --delay SECONDS  wait this long before answering a content request (to try slow networks)";
 
     /// <summary>Port on 127.0.0.1; 0 lets the system choose a free one.</summary>
