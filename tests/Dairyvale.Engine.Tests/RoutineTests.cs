@@ -303,6 +303,71 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_sleeping_routine_takes_its_next_step_when_resumed_and_then_waits_like_a_routine_started_then()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        int jobs = 0;
+        IEnumerator<Wait> Worker()
+        {
+            while (true)
+            {
+                yield return Wait.UntilResumed;
+                log.Add($"job{++jobs}@{host.Clock.FrameCount}");
+                yield return Wait.NextFrame;
+                log.Add($"done{jobs}@{host.Clock.FrameCount}");
+            }
+        }
+        IEnumerator<Wait> Ticker()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                log.Add($"tick@{host.Clock.FrameCount}");
+            }
+        }
+        var worker = owner.StartRoutine(Worker());
+        owner.StartRoutine(Ticker());
+        host.StepFrames(3, Dt);
+        Assert.Equal(["tick@1", "tick@2", "tick@3"], log);
+        Assert.Equal(WaitKind.Resumed, worker.WaitingFor);
+        log.Clear();
+
+        Assert.True(owner.ResumeRoutine(worker)); // between frames: the step runs now
+        host.StepFrames(2, Dt);
+
+        // Resumed, it comes after the ticker, which waited before it did.
+        Assert.Equal(["job1@3", "tick@4", "done1@4", "tick@5"], log);
+        Assert.True(worker.IsRunning);
+    }
+
+    [Fact]
+    public void Only_a_waiting_routine_of_the_component_itself_can_be_resumed()
+    {
+        var (host, owner) = Setup();
+        var other = owner.Node.AddComponent<Plain>();
+        Routine? self = null;
+        bool? resumedItself = null;
+        IEnumerator<Wait> Reentrant()
+        {
+            yield return Wait.UntilResumed;
+            resumedItself = owner.ResumeRoutine(self);
+            yield return Wait.UntilResumed;
+        }
+        self = owner.StartRoutine(Reentrant());
+        var ended = owner.StartRoutine(Once(Wait.NextFrame, () => { }));
+        host.Step(Dt);
+
+        Assert.False(ended.IsRunning);
+        Assert.False(owner.ResumeRoutine(ended));
+        Assert.False(owner.ResumeRoutine(null));
+        Assert.False(other.ResumeRoutine(self));
+        Assert.True(owner.ResumeRoutine(self));
+        Assert.False(resumedItself); // not from inside its own step
+        Assert.True(self.IsRunning);
+    }
+
+    [Fact]
     public void An_inactive_component_cannot_start_routines()
     {
         var (host, owner) = Setup();

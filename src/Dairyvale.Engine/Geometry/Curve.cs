@@ -9,7 +9,7 @@ public sealed class Curve
 {
     private CurveKey[] _keys;
     // Worked out from the keys whenever they change: the key times on their own for the search, and per
-    // segment the cubic in the segment's own parameter, so an evaluation is a search and three multiply-adds.
+    // segment what its evaluation reads, in one place.
     private float[] _times = [];
     private Segment[] _segments = [];
 
@@ -92,9 +92,17 @@ public sealed class Curve
             else hi = mid;
         }
         ref readonly var seg = ref _segments[lo];
-        if (seg.Held) return seg.C0;
-        float s = (time - seg.Start) / seg.Span;
-        return ((seg.C3 * s + seg.C2) * s + seg.C1) * s + seg.C0;
+        if (seg.Held) return seg.HeldValue;
+
+        float dt = seg.Span;
+        float s = (time - seg.Start) / dt;
+        float s2 = s * s;
+        float s3 = s2 * s;
+        float h00 = 2f * s3 - 3f * s2 + 1f;
+        float h10 = s3 - 2f * s2 + s;
+        float h01 = -2f * s3 + 3f * s2;
+        float h11 = s3 - s2;
+        return h00 * seg.V0 + h10 * dt * seg.OutTangent + h01 * seg.V1 + h11 * dt * seg.InTangent;
     }
 
     private void Prepare()
@@ -104,45 +112,42 @@ public sealed class Curve
         var times = new float[n];
         for (int i = 0; i < n; i++) times[i] = keys[i].Time;
         var segments = new Segment[Math.Max(n - 1, 0)];
-        for (int i = 0; i + 1 < n; i++) segments[i] = Segment.Between(keys[i], keys[i + 1]);
+        for (int i = 0; i + 1 < n; i++) segments[i] = new Segment(keys[i], keys[i + 1]);
         _times = times;
         _segments = segments;
     }
 
-    /// <summary>One segment between two keys: a constant, or a cubic in s = (time - start) / span.</summary>
+    /// <summary>What one segment between two keys needs, side by side.</summary>
     private readonly struct Segment
     {
         public readonly float Start;
         public readonly float Span;
-        public readonly float C0;
-        public readonly float C1;
-        public readonly float C2;
-        public readonly float C3;
+        public readonly float V0;
+        public readonly float OutTangent;
+        public readonly float V1;
+        public readonly float InTangent;
+        public readonly float HeldValue;
         public readonly bool Held;
 
-        private Segment(float start, float span, float c0, float c1, float c2, float c3, bool held)
-        {
-            Start = start;
-            Span = span;
-            C0 = c0;
-            C1 = c1;
-            C2 = c2;
-            C3 = c3;
-            Held = held;
-        }
-
         // Keys at one time give the second key's value; an infinite tangent a step holding the first.
-        public static Segment Between(in CurveKey k0, in CurveKey k1)
+        public Segment(in CurveKey k0, in CurveKey k1)
         {
-            float dt = k1.Time - k0.Time;
-            if (dt <= 0f) return new Segment(k0.Time, 1f, k1.Value, 0f, 0f, 0f, held: true);
-            if (float.IsInfinity(k0.OutTangent) || float.IsInfinity(k1.InTangent))
-                return new Segment(k0.Time, dt, k0.Value, 0f, 0f, 0f, held: true);
-            // Hermite basis with the tangents scaled to the segment: v0 + m0 s + (3Δ - 2m0 - m1) s² + (m0 + m1 - 2Δ) s³.
-            float v0 = k0.Value, v1 = k1.Value;
-            float m0 = dt * k0.OutTangent, m1 = dt * k1.InTangent;
-            float delta = v1 - v0;
-            return new Segment(k0.Time, dt, v0, m0, 3f * delta - 2f * m0 - m1, m0 + m1 - 2f * delta, held: false);
+            Start = k0.Time;
+            Span = k1.Time - k0.Time;
+            V0 = k0.Value;
+            OutTangent = k0.OutTangent;
+            V1 = k1.Value;
+            InTangent = k1.InTangent;
+            if (Span <= 0f)
+            {
+                Held = true;
+                HeldValue = k1.Value;
+            }
+            else if (float.IsInfinity(k0.OutTangent) || float.IsInfinity(k1.InTangent))
+            {
+                Held = true;
+                HeldValue = k0.Value;
+            }
         }
     }
 }

@@ -97,6 +97,15 @@ public abstract class Component : IRoutineOwner
         if (routine is not null && routine.Owner == this) routine.Stop();
     }
 
+    /// <summary>
+    /// Runs a waiting routine of this component at once up to its next wait, as if its wait were over, and
+    /// places it last in the order of routines, as a routine started now would be: a long-lived routine can
+    /// take up a new job the way a new routine would, without one being made. False, and nothing done, when
+    /// the routine is another component's, has ended, or is in the middle of its own step.
+    /// </summary>
+    public bool ResumeRoutine(Routine? routine) =>
+        routine is not null && routine.Owner == this && _host is not null && _host.Routines.Resume(routine);
+
     public void StopAllRoutines()
     {
         while (_firstRoutine is { } r) r.Stop();

@@ -47,6 +47,9 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>True while the routine runs its step (its iterator is being moved on).</summary>
+    internal bool IsExecuting => _executing;
+
     /// <summary>What the routine waits for now.</summary>
     public WaitKind WaitingFor => _kind;
 

@@ -17,4 +17,7 @@ internal enum RoutineQueue : byte
 
     /// <summary>Waiting for a time of unscaled time.</summary>
     Realtime,
+
+    /// <summary>Waiting to be resumed by its owner: never looked at by a pass.</summary>
+    Sleeping,
 }

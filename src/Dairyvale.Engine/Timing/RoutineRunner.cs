@@ -43,6 +43,7 @@ internal sealed class RoutineRunner(Clock clock)
             WaitKind.FixedStep => RoutineQueue.Fixed,
             WaitKind.Seconds => RoutineQueue.Scaled,
             WaitKind.Realtime => RoutineQueue.Realtime,
+            WaitKind.Resumed => RoutineQueue.Sleeping,
             _ => RoutineQueue.Polled,
         };
         if (_queues[i] == RoutineQueue.Fixed) _fixedWaiting--;
@@ -59,6 +60,19 @@ internal sealed class RoutineRunner(Clock clock)
         if (_queues[i] == RoutineQueue.Fixed) _fixedWaiting--;
         _queues[i] = RoutineQueue.None;
         _dirty = true;
+    }
+
+    /// <summary>
+    /// Runs a waiting routine's next step now, as if its wait were over, and places it last in the order, as a
+    /// routine started now would be. False, and nothing done, when it is not waiting: ended, or in its own step.
+    /// </summary>
+    public bool Resume(Routine routine)
+    {
+        if (!routine.IsRunning || routine.IsExecuting || routine.Index < 0) return false;
+        Remove(routine);
+        routine.Index = -1;
+        routine.Advance(clock);
+        return true;
     }
 
     public void RunFrame()
@@ -112,7 +126,7 @@ internal sealed class RoutineRunner(Clock clock)
             var r = routines[i];
             if (queues[i] == RoutineQueue.None)
             {
-                r.Index = -1;
+                if (r.Index == i) r.Index = -1; // a resumed routine has moved on to a later place
                 continue;
             }
             routines[kept] = r;

@@ -48,6 +48,12 @@ public readonly struct Wait
     public static Wait For(Routine routine) =>
         new(WaitKind.Routine, 0f, routine ?? throw new ArgumentNullException(nameof(routine)));
 
+    /// <summary>
+    /// Resumes only when its owner calls <see cref="Scenes.Component.ResumeRoutine"/>: a long-lived routine
+    /// that sleeps between jobs, costing nothing while it does.
+    /// </summary>
+    public static Wait UntilResumed => new(WaitKind.Resumed, 0f, null);
+
     public override string ToString() => Kind switch
     {
         WaitKind.Seconds or WaitKind.Realtime => $"{Kind}({Duration})",

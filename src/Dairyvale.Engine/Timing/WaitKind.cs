@@ -10,4 +10,5 @@ public enum WaitKind : byte
     While,
     FixedStep,
     Routine,
+    Resumed,
 }

@@ -6,14 +6,19 @@ namespace Dairyvale.Engine.Ui;
 /// <summary>
 /// A string drawn in its node's rectangle: font size in canvas units, colour, alignment, word wrapping,
 /// what to do with lines that do not fit, and a bold face. The layout is computed on first use after a
-/// change through <see cref="Measurer"/>. Texts are not raycast targets unless set.
+/// change through <see cref="Measurer"/>. Texts are not raycast targets unless set. A text that changes
+/// often (a counting number) can be given its characters with <see cref="SetText"/>, which keeps them in
+/// a buffer of its own and makes no string.
 /// </summary>
 public class Text : Graphic
 {
     private static ITextMeasurer _measurer = FallbackTextMeasurer.Instance;
 
     private readonly TextLayout _layout = new();
-    private string _value = "";
+    // The shown string; null after SetText until someone asks for it, the characters being in _chars.
+    private string? _value = "";
+    private char[] _chars = [];
+    private int _length;
     private float _fontSize = 36f;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _wordWrap = true;
@@ -37,15 +42,29 @@ public class Text : Graphic
     /// <summary>The string shown; null is shown as nothing.</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            if (_value is not null ? string.Equals(_value, value, StringComparison.Ordinal) : AsSpan().SequenceEqual(value)) return;
             _value = value;
             _dirty = true;
         }
     }
+
+    /// <summary>Shows <paramref name="text"/>: the characters are copied, no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(AsSpan())) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, Math.Max(16, 2 * _chars.Length))];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _value = null;
+        _dirty = true;
+    }
+
+    /// <summary>The characters shown (those of <see cref="Value"/>), without making a string.</summary>
+    public ReadOnlySpan<char> AsSpan() => _value is not null ? _value.AsSpan() : new ReadOnlySpan<char>(_chars, 0, _length);
 
     /// <summary>Height of a letter box in canvas units (not negative).</summary>
     public float FontSize
@@ -126,7 +145,7 @@ public class Text : Graphic
             var pivot = IsAttached ? Node.Pivot : new Vector2(0.5f);
             if (_dirty || measurer != _laidOutWith || measurer.Version != _laidOutVersion || size != _laidOutSize || pivot != _laidOutPivot)
             {
-                _layout.Build(_value, _fontSize, new Rect(-pivot * size, size), _alignment, _wordWrap, _overflow, _bold, measurer);
+                _layout.Build(AsSpan(), _fontSize, new Rect(-pivot * size, size), _alignment, _wordWrap, _overflow, _bold, measurer);
                 _dirty = false;
                 _laidOutWith = measurer;
                 _laidOutVersion = measurer.Version;

@@ -27,7 +27,7 @@ internal sealed class TextLayout
 
     public ReadOnlySpan<CharBox> Boxes => new(_boxes, 0, Count);
 
-    public void Build(string text, float fontSize, Rect rect, TextAlignment alignment, bool wrap, TextOverflow overflow,
+    public void Build(ReadOnlySpan<char> text, float fontSize, Rect rect, TextAlignment alignment, bool wrap, TextOverflow overflow,
         bool bold, ITextMeasurer measurer)
     {
         FontSize = fontSize;
@@ -42,7 +42,7 @@ internal sealed class TextLayout
         Place(rect, alignment, overflow);
     }
 
-    private void Decode(string text)
+    private void Decode(ReadOnlySpan<char> text)
     {
         int n = 0;
         foreach (var rune in text.EnumerateRunes())

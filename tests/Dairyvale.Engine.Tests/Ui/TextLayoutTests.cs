@@ -126,4 +126,32 @@ public sealed class TextLayoutTests
         Assert.Equal(3, With(() => text.CharacterCount));
         Assert.Equal(0x1F404, With(() => text.GetCodepoint(1)));
     }
+
+    [Fact]
+    public void Characters_given_as_a_span_show_like_the_same_string_and_a_counter_written_so_allocates_nothing()
+    {
+        var text = Make("start", new Vector2(1000f, 100f));
+        Span<char> buffer = stackalloc char[16];
+        "12,345K".AsSpan().CopyTo(buffer);
+        text.SetText(buffer[..7]);
+        buffer[0] = '9'; // the text keeps its own copy
+        Assert.Equal(7, With(() => text.CharacterCount));
+        Assert.Equal("12,345K", text.Value);
+        Assert.Same(text.Value, text.Value);
+        text.Value = "x";
+        Assert.Equal("x", text.AsSpan().ToString());
+        Assert.Equal(1, With(() => text.CharacterCount));
+
+        text.SetText("100000");
+        _ = text.CharacterCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            Assert.True(i.TryFormat(buffer, out int written));
+            text.SetText(buffer[..written]);
+            _ = text.CharacterCount; // laid out again each time
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("999", text.Value);
+    }
 }
