@@ -55,6 +55,8 @@ public class Auto : Component
     private bool _addedMoney;
     private float _xSpeedUp = 1f;
     private Routine? _moveRoutine;
+    private bool _toFactory;
+    private int _driveRequest;
     private Routine? _speedUpRoutine;
 
     public State CurrentState { get; private set; } = State.Ready;
@@ -84,7 +86,7 @@ public class Auto : Component
     public void Run()
     {
         CurrentState = State.RunningToTower;
-        Restart(ref _moveRoutine, toMovingToTower());
+        Drive(toFactory: false);
     }
 
     /// <summary>Loads <paramref name="milk"/> (while loading); a full truck drives off to the factory.</summary>
@@ -143,60 +145,93 @@ public class Auto : Component
     private void LeaveToFactory()
     {
         CurrentState = State.RunningToHome;
-        Restart(ref _moveRoutine, toMovingToFactory());
+        Drive(toFactory: true);
     }
 
-    private IEnumerator<Wait> toMovingToTower()
+    // The truck's one routine drives every trip: a new trip starts it over at once, as a new routine would,
+    // so a trip allocates nothing. Called from inside the routine's own step, it starts a routine afresh.
+    private void Drive(bool toFactory)
     {
-        _xSpeedUp = 1f;
-        var target = LocalPositionOf(_autoManager!.PosAutoLoading);
-        var start = Node.LocalPosition;
-        float path = Vector2.Distance(target, start);
-        float progress = 0f;
-        bool braking = false;
-        while (progress <= path)
+        _toFactory = toFactory;
+        _driveRequest++;
+        if (ResumeRoutine(_moveRoutine)) return;
+        StopRoutine(_moveRoutine);
+        _moveRoutine = StartRoutine(toDrive());
+    }
+
+    private IEnumerator<Wait> toDrive()
+    {
+        while (true)
         {
-            MoveTo(Vector2.Lerp(start, target, Eased(progress, path)));
-            float speed = GetSpeed();
-            progress += Clock.DeltaTime * speed * _xSpeedUp;
-            if (!braking && progress >= 0.8f * path)
+            int request = _driveRequest;
+            bool startedOver = false;
+            if (!_toFactory)
             {
-                braking = true;
+                // To the tower, braking over the last fifth of the way.
+                _xSpeedUp = 1f;
+                var target = LocalPositionOf(_autoManager!.PosAutoLoading);
+                var start = Node.LocalPosition;
+                float path = Vector2.Distance(target, start);
+                float progress = 0f;
+                bool braking = false;
+                while (progress <= path)
+                {
+                    MoveTo(Vector2.Lerp(start, target, Eased(progress, path)));
+                    float speed = GetSpeed();
+                    progress += Clock.DeltaTime * speed * _xSpeedUp;
+                    if (!braking && progress >= 0.8f * path)
+                    {
+                        braking = true;
+                        if (_animator is not null)
+                        {
+                            _animator.Play(StateStop);
+                            _animator.SetFloat(ParamSpeed, speed / 80f);
+                        }
+                    }
+                    yield return Wait.NextFrame;
+                    if (request != _driveRequest)
+                    {
+                        startedOver = true;
+                        break;
+                    }
+                }
+                if (startedOver) continue;
+                MoveTo(target);
+                CurrentState = State.Loading;
+                _director?.TowerManager.StartLoadMilkToAuto(this);
+            }
+            else
+            {
+                // To the end of the road, selling the load at the cash point.
                 if (_animator is not null)
                 {
-                    _animator.Play(StateStop);
-                    _animator.SetFloat(ParamSpeed, speed / 80f);
+                    _animator.Play(StateStart);
+                    _animator.SetFloat(ParamSpeed, GetSpeed() / 500f);
                 }
+                var manager = _autoManager!;
+                var target = LocalPositionOf(manager.PosAutoEnd);
+                var start = Node.LocalPosition;
+                float path = Vector2.Distance(target, start);
+                float progress = 0f;
+                while (progress <= path)
+                {
+                    MoveTo(Vector2.Lerp(start, target, Eased(progress, path)));
+                    progress += Clock.DeltaTime * GetSpeed() * _xSpeedUp;
+                    if (!_addedMoney && Node.WorldPosition.X > manager.PosAddedMoney.X) Sell();
+                    yield return Wait.NextFrame;
+                    if (request != _driveRequest)
+                    {
+                        startedOver = true;
+                        break;
+                    }
+                }
+                if (startedOver) continue;
+                // A road whose end comes before its cash point still pays the load, once.
+                if (!_addedMoney) Sell();
+                setStart();
             }
-            yield return Wait.NextFrame;
+            yield return Wait.UntilResumed;
         }
-        MoveTo(target);
-        CurrentState = State.Loading;
-        _director?.TowerManager.StartLoadMilkToAuto(this);
-    }
-
-    private IEnumerator<Wait> toMovingToFactory()
-    {
-        if (_animator is not null)
-        {
-            _animator.Play(StateStart);
-            _animator.SetFloat(ParamSpeed, GetSpeed() / 500f);
-        }
-        var manager = _autoManager!;
-        var target = LocalPositionOf(manager.PosAutoEnd);
-        var start = Node.LocalPosition;
-        float path = Vector2.Distance(target, start);
-        float progress = 0f;
-        while (progress <= path)
-        {
-            MoveTo(Vector2.Lerp(start, target, Eased(progress, path)));
-            progress += Clock.DeltaTime * GetSpeed() * _xSpeedUp;
-            if (!_addedMoney && Node.WorldPosition.X > manager.PosAddedMoney.X) Sell();
-            yield return Wait.NextFrame;
-        }
-        // A road whose end comes before its cash point still pays the load, once.
-        if (!_addedMoney) Sell();
-        setStart();
     }
 
     private IEnumerator<Wait> toResetSpeedUp(float duration)

@@ -7,14 +7,11 @@ namespace Dairyvale.Game.Production;
 /// <summary>
 /// The short amount label of the tower and the trucks (<c>SetStringNumberInFormatK(amount, true, false)</c>).
 /// Their amounts change every frame while milk flows, so the label is rewritten only when its short form
-/// changes, and the forms already made are kept: once they are known a flowing amount costs no allocation.
+/// changes, and then from characters written in place: a flowing amount costs no allocation.
 /// </summary>
 internal sealed class TowerAmountText
 {
-    // Amounts of a scene stay within the capacities of its levels, so this bound is never reached in play.
-    private const int MaxKept = 8192;
-
-    private static readonly Dictionary<long, string> Made = [];
+    private const double TwoToThe64 = 18446744073709551616.0;
 
     private long _shownKey = -1;
 
@@ -31,12 +28,8 @@ internal sealed class TowerAmountText
         long key = KeyOf(amount);
         if (key == _shownKey) return;
         _shownKey = key;
-        if (!Made.TryGetValue(key, out var text))
-        {
-            text = Other.SetStringNumberInFormatK(amount, true, false);
-            if (Made.Count < MaxKept) Made[key] = text;
-        }
-        Label.Text = text;
+        Span<char> text = stackalloc char[Other.MaxLengthOfNumberInFormatK];
+        Label.SetText(text[..Other.WriteNumberInFormatK(text, amount, true, false)]);
     }
 
     /// <summary>
@@ -48,15 +41,27 @@ internal sealed class TowerAmountText
         double value = Math.Abs(Math.Round(amount, MidpointRounding.ToEven));
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
+        if (value < TwoToThe64) return KeyOf((ulong)value);
 
         Span<char> digits = stackalloc char[320];
-        bool ok = value < 18446744073709551616.0
-            ? ((ulong)value).TryFormat(digits, out int length, default, CultureInfo.InvariantCulture)
-            : value.TryFormat(digits, out length, "F0", CultureInfo.InvariantCulture);
-        if (!ok || length == 0) return 0;
-
+        if (!value.TryFormat(digits, out int length, "F0", CultureInfo.InvariantCulture) || length == 0) return 0;
         int lead = 0;
         for (int i = 0; i < length && i < 3; i++) lead = lead * 10 + (digits[i] - '0');
         return length * 1000L + lead;
+    }
+
+    // Digit count and leading digits by arithmetic, as the decimal form would give them.
+    private static long KeyOf(ulong value)
+    {
+        int length = 1;
+        ulong scale = 1; // 10^(length - 1)
+        while (length < 20 && value / scale >= 10)
+        {
+            scale *= 10;
+            length++;
+        }
+        ulong lead = value;
+        for (int i = 3; i < length; i++) lead /= 10;
+        return length * 1000L + (long)lead;
     }
 }

@@ -36,6 +36,8 @@ public class TowerManager : Component
     private bool _blinking;
     private TowerAmountText _label = new(null);
     private Routine? _loadRoutine;
+    private Auto? _loadingAuto;
+    private int _loadRequest;
     private GameDirector? _director;
     private WorldStoredDataDairyvale? _world;
     private SessionManager? _session;
@@ -106,49 +108,76 @@ public class TowerManager : Component
     public void StartLoadMilkToAuto(Auto auto)
     {
         ArgumentNullException.ThrowIfNull(auto);
+        _loadingAuto = auto;
+        _loadRequest++;
+        if (ResumeRoutine(_loadRoutine)) return;
         StopRoutine(_loadRoutine);
-        _loadRoutine = StartRoutine(toLoadMilkToAuto(auto));
+        _loadRoutine = StartRoutine(toLoadMilkToAuto());
     }
 
-    private IEnumerator<Wait> toLoadMilkToAuto(Auto auto)
+    // The spout's one routine: it loads the truck last sent to it until the truck leaves, then sleeps; a new
+    // truck starts it over, as a new loading would, so loading allocates nothing.
+    private IEnumerator<Wait> toLoadMilkToAuto()
     {
         while (true)
         {
-            if (auto.CurrentState != Auto.State.Loading)
+            int request = _loadRequest;
+            var auto = _loadingAuto!;
+            if (LoadStep(auto))
             {
-                _milkJet?.SetJet(false);
-                yield break;
-            }
-            if (_currentAmountOfMilk <= 0.1)
-            {
-                _milkJet?.SetJet(false);
-                if (auto.TryToFreeAuto())
+                bool startedOver = false;
+                do
                 {
-                    updateMilkVisible();
-                    yield break;
-                }
+                    yield return Wait.NextFrame;
+                    if (request != _loadRequest)
+                    {
+                        startedOver = true;
+                        break;
+                    }
+                } while (LoadStep(auto));
+                if (startedOver) continue;
+            }
+            yield return Wait.UntilResumed;
+        }
+    }
+
+    // One frame of loading; false once the truck has left (or was let go from a dry tower).
+    private bool LoadStep(Auto auto)
+    {
+        if (auto.CurrentState != Auto.State.Loading)
+        {
+            _milkJet?.SetJet(false);
+            return false;
+        }
+        if (_currentAmountOfMilk <= 0.1)
+        {
+            _milkJet?.SetJet(false);
+            if (auto.TryToFreeAuto())
+            {
+                updateMilkVisible();
+                return false;
+            }
+        }
+        else
+        {
+            double m = LoadingSpeed() * Clock.DeltaTime * ProductionBoost.XSpeedUp * auto.GetSpeedX();
+            // Only what the truck still takes leaves the tower, so no milk is lost at the brim.
+            m = Math.Min(m, auto.GetFreeSpace());
+            if (_currentAmountOfMilk >= m)
+            {
+                _currentAmountOfMilk -= m;
+                auto.AddMilk(m);
             }
             else
             {
-                double m = LoadingSpeed() * Clock.DeltaTime * ProductionBoost.XSpeedUp * auto.GetSpeedX();
-                // Only what the truck still takes leaves the tower, so no milk is lost at the brim.
-                m = Math.Min(m, auto.GetFreeSpace());
-                if (_currentAmountOfMilk >= m)
-                {
-                    _currentAmountOfMilk -= m;
-                    auto.AddMilk(m);
-                }
-                else
-                {
-                    double all = _currentAmountOfMilk;
-                    _currentAmountOfMilk = 0;
-                    auto.AddMilk(all);
-                }
-                updateMilkVisible();
-                _milkJet?.SetJet(true);
+                double all = _currentAmountOfMilk;
+                _currentAmountOfMilk = 0;
+                auto.AddMilk(all);
             }
-            yield return Wait.NextFrame;
+            updateMilkVisible();
+            _milkJet?.SetJet(true);
         }
+        return true;
     }
 
     private double LoadingSpeed() => Gv?.factory_getSpeedLoadMilkToCar_milkPerSec(_world?.LevelOfFactory ?? 1) ?? 0;

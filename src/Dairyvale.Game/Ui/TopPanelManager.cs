@@ -29,6 +29,8 @@ public class TopPanelManager : Component
     internal bool _runningAnimationOfCounterMoney;
 
     private Routine? _counterRoutine;
+    private double _counterStart;
+    private int _counterRequest;
     private int _shownLevel = int.MinValue;
     private WorldStoredDataDairyvale? _world;
 
@@ -74,11 +76,16 @@ public class TopPanelManager : Component
         var sd = GDMilk.Data.SD;
         double start = sd.CurrentMoney;
         _runningAnimationOfCounterMoney = true;
-        if (_counterRoutine is not null) StopRoutine(_counterRoutine);
-        _counterRoutine = null;
+        _counterStart = start;
+        _counterRequest++;
         ShowMoney(start);
-        if (IsActiveAndEnabled) _counterRoutine = StartRoutine(toAnimateCounter(start));
-        else _runningAnimationOfCounterMoney = false; // no frames to count on: the end state at once
+        if (!IsActiveAndEnabled) _runningAnimationOfCounterMoney = false; // no frames to count on: the end state at once
+        else if (!ResumeRoutine(_counterRoutine))
+        {
+            // The counter's one routine counts each payment from its start, so a payment allocates nothing.
+            StopRoutine(_counterRoutine);
+            _counterRoutine = StartRoutine(toAnimateCounter());
+        }
 
         sd.CurrentMoney += money;
         if (increaseXP) sd.MoneyForGamelevel += money;
@@ -127,27 +134,43 @@ public class TopPanelManager : Component
         return balance is null ? double.PositiveInfinity : balance.GetCostOfGameLevel(sd.GameLevel + 1);
     }
 
+    // The counter changes every frame while it runs: its characters are written without a new string.
     private void ShowMoney(double money)
     {
-        if (_counterMoneyText is not null) _counterMoneyText.Text = Other.SetStringNumberInFormatK(money, false, false);
+        if (_counterMoneyText is null) return;
+        Span<char> text = stackalloc char[Other.MaxLengthOfNumberInFormatK];
+        _counterMoneyText.SetText(text[..Other.WriteNumberInFormatK(text, money, false, false)]);
     }
 
-    private IEnumerator<Wait> toAnimateCounter(double start)
+    // Counts from the latest payment's start; a new payment starts it over, as a new count would.
+    private IEnumerator<Wait> toAnimateCounter()
     {
         var sd = GDMilk.Data.SD;
-        float t = 0f;
         while (true)
         {
-            yield return Wait.NextFrame;
-            t += Clock.DeltaTime;
-            if (t >= CounterSeconds) break;
-            double target = sd.CurrentMoney;
-            double value = start + (target - start) * (t * 0.5);
-            ShowMoney(Math.Clamp(value, Math.Min(start, target), Math.Max(start, target)));
+            int request = _counterRequest;
+            double start = _counterStart;
+            float t = 0f;
+            bool startedOver = false;
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                if (request != _counterRequest)
+                {
+                    startedOver = true;
+                    break;
+                }
+                t += Clock.DeltaTime;
+                if (t >= CounterSeconds) break;
+                double target = sd.CurrentMoney;
+                double value = start + (target - start) * (t * 0.5);
+                ShowMoney(Math.Clamp(value, Math.Min(start, target), Math.Max(start, target)));
+            }
+            if (startedOver) continue;
+            ShowMoney(sd.CurrentMoney);
+            _runningAnimationOfCounterMoney = false;
+            yield return Wait.UntilResumed;
         }
-        ShowMoney(sd.CurrentMoney);
-        _runningAnimationOfCounterMoney = false;
-        _counterRoutine = null;
     }
 
     protected override void OnDisable()

@@ -13,6 +13,9 @@ public static class Other
     // "aa" … "zz" for powers of 1000 from 5 on, made once so that formatting allocates only its result.
     private static readonly string[] LetterSuffixes = CreateLetterSuffixes();
 
+    /// <summary>Room that every short form fits in (see <see cref="WriteNumberInFormatK"/>).</summary>
+    public const int MaxLengthOfNumberInFormatK = 16;
+
     /// <summary>
     /// The short form of an amount: rounded to a whole number (halves to even), sign dropped, the last
     /// digits cut off in groups of three and named by a suffix ("K", "M", "B", "T", "aa", "ab" …).
@@ -21,6 +24,18 @@ public static class Other
     /// <paramref name="doublePrecision"/> ("1.23M"). Decimals are cut, never rounded.
     /// </summary>
     public static string SetStringNumberInFormatK(double n, bool small, bool doublePrecision)
+    {
+        Span<char> text = stackalloc char[MaxLengthOfNumberInFormatK];
+        int written = WriteNumberInFormatK(text, n, small, doublePrecision);
+        return new string(text[..written]);
+    }
+
+    /// <summary>
+    /// Writes the short form of <see cref="SetStringNumberInFormatK"/> into <paramref name="destination"/>
+    /// (at least <see cref="MaxLengthOfNumberInFormatK"/> long) and returns its length: a text that changes
+    /// with the amount can show it without a new string.
+    /// </summary>
+    public static int WriteNumberInFormatK(Span<char> destination, double n, bool small, bool doublePrecision)
     {
         double value = Math.Abs(Math.Round(n, MidpointRounding.ToEven));
         if (double.IsNaN(value)) value = 0;
@@ -33,7 +48,7 @@ public static class Other
         int k = Math.Max(0, groups - (small ? 1 : 2));
         length -= 3 * k; // 1 … 6 digits are left
 
-        Span<char> text = stackalloc char[16];
+        var text = destination;
         int written;
         if (length <= 3)
         {
@@ -73,7 +88,7 @@ public static class Other
         string suffix = getSuffixForK(k);
         suffix.CopyTo(text[written..]);
         written += suffix.Length;
-        return new string(text[..written]);
+        return written;
     }
 
     /// <summary>

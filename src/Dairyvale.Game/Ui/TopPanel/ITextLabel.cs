@@ -4,4 +4,7 @@ namespace Dairyvale.Game.Ui.TopPanel;
 public interface ITextLabel
 {
     string Text { get; set; }
+
+    /// <summary>Shows <paramref name="text"/>; texts on screen copy the characters and make no string.</summary>
+    void SetText(ReadOnlySpan<char> text) => Text = text.ToString();
 }

@@ -8,4 +8,6 @@ public sealed class TextLabel : Engine.Ui.Text, ITextLabel
         get => Value;
         set => Value = value;
     }
+
+    void ITextLabel.SetText(ReadOnlySpan<char> text) => SetText(text);
 }

@@ -18,6 +18,12 @@ public sealed class UIDoubleText : Component, ITextLabel
         }
     }
 
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        var texts = _texts;
+        for (int i = 0; i < texts.Count; i++) texts[i].SetText(text);
+    }
+
     /// <summary>The same as <see cref="Text"/>.</summary>
     public string text
     {
