@@ -187,6 +187,8 @@ public sealed class MoPubAdsHandler : AdsHandler
         sdk.OnInterstitialClickedEvent += u => { InterstitialsReadyUnits.Remove(u); _callbacks.Interstitial?.InterstitialClicked(u); };
         sdk.OnRewardedVideoLoadedEvent += u => { AddOnce(RVsReadyUnits, u); _callbacks.RewardedVideo?.RewardedVideoLoaded(u); };
         sdk.OnRewardedVideoFailedEvent += (u, e) => _callbacks.RewardedVideo?.RewardedVideoFailedToLoad(u, e);
+        // An expired video is gone: kept on the list, it would block every later request for its unit.
+        sdk.OnRewardedVideoExpiredEvent += u => RVsReadyUnits.Remove(u);
         sdk.OnRewardedVideoShownEvent += u => _callbacks.RewardedVideo?.RewardedVideoShown(u);
         sdk.OnRewardedVideoFailedToPlayEvent += (u, _) => { RVsReadyUnits.Remove(u); _callbacks.RewardedVideo?.RewardedVideoFailedToShow(u); };
         sdk.OnRewardedVideoReceivedRewardEvent += (u, label, amount) => _callbacks.RewardedVideo?.RewardedVideoRewardUser(u, label, amount);

@@ -26,6 +26,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
     private readonly Dictionary<string, string> _playFailures = [];
     private MoPubConsentStatus _consent = MoPubConsentStatus.Unknown;
     private bool _starting;
+    private bool _presenting;
     private int _nextCreative;
 
     private EngineHost? _viewsHost;
@@ -63,12 +64,18 @@ public sealed class LocalAdNetwork : IMoPubSdk
     /// <summary>The full-screen advert on the screen, if one is.</summary>
     public AdvertPanel? ShowingAdvert => _panel is { IsDestroyed: false, IsOpen: true } ? _panel : null;
 
+    /// <summary>A full-screen advert is coming up or on the screen: another cannot be shown.</summary>
+    public bool Busy => _presenting || ShowingAdvert is not null;
+
     /// <summary>The banner is on the screen.</summary>
     public bool IsBannerVisible => _banner is { IsDestroyed: false, ActiveSelf: true };
 
     /// <summary>Full-screen adverts shown so far, by kind.</summary>
     public int InterstitialsShown { get; private set; }
     public int RewardedVideosShown { get; private set; }
+
+    /// <summary>Load requests received (interstitials, rewarded videos and banners), whatever became of them.</summary>
+    public int LoadRequests { get; private set; }
 
     // Injected faults.
 
@@ -138,16 +145,22 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     public void ShowInterstitialAd(string adUnitId)
     {
-        if (!_interstitials.TryGetValue(adUnitId, out var slot) || !slot.Loaded || ShowingAdvert is not null)
+        if (!_interstitials.TryGetValue(adUnitId, out var slot) || !slot.Loaded || Busy)
         {
             _log.Warning("no interstitial to show for " + adUnitId);
             Raise(() => OnInterstitialFailedEvent?.Invoke(adUnitId, "NOT_READY"));
             return;
         }
-        slot.Loaded = false;
-        if (!Open(LocalAdFormat.Interstitial, adUnitId, InterstitialSeconds)) return;
-        InterstitialsShown++;
-        Raise(() => OnInterstitialShownEvent?.Invoke(adUnitId));
+        // The advert comes up at the next frame; until then it still counts as loaded.
+        _presenting = true;
+        Raise(() =>
+        {
+            _presenting = false;
+            slot.Loaded = false;
+            if (!Open(LocalAdFormat.Interstitial, adUnitId, InterstitialSeconds)) return;
+            InterstitialsShown++;
+            OnInterstitialShownEvent?.Invoke(adUnitId);
+        });
     }
 
     // Rewarded videos.
@@ -161,20 +174,25 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     public void ShowRewardedVideo(string adUnitId)
     {
-        if (!HasRewardedVideo(adUnitId) || ShowingAdvert is not null)
+        if (!HasRewardedVideo(adUnitId) || Busy)
         {
             Raise(() => OnRewardedVideoFailedToPlayEvent?.Invoke(adUnitId, "NOT_READY"));
             return;
         }
-        _rewarded[adUnitId].Loaded = false;
-        if (_playFailures.Remove(adUnitId, out string? error))
+        _presenting = true;
+        Raise(() =>
         {
-            Raise(() => OnRewardedVideoFailedToPlayEvent?.Invoke(adUnitId, error));
-            return;
-        }
-        if (!Open(LocalAdFormat.RewardedVideo, adUnitId, RewardedSeconds)) return;
-        RewardedVideosShown++;
-        Raise(() => OnRewardedVideoShownEvent?.Invoke(adUnitId));
+            _presenting = false;
+            _rewarded[adUnitId].Loaded = false;
+            if (_playFailures.Remove(adUnitId, out string? error))
+            {
+                OnRewardedVideoFailedToPlayEvent?.Invoke(adUnitId, error);
+                return;
+            }
+            if (!Open(LocalAdFormat.RewardedVideo, adUnitId, RewardedSeconds)) return;
+            RewardedVideosShown++;
+            OnRewardedVideoShownEvent?.Invoke(adUnitId);
+        });
     }
 
     // The banner.
@@ -210,6 +228,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     private void Load(Dictionary<string, Slot> slots, string adUnitId, Action<string> loaded, Action<string, string> failed)
     {
+        LoadRequests++;
         if (!slots.TryGetValue(adUnitId, out var slot)) slots[adUnitId] = slot = new Slot();
         if (!IsSdkInitialized)
         {
@@ -235,8 +254,8 @@ public sealed class LocalAdNetwork : IMoPubSdk
     {
         if (!EnsureViews())
         {
-            if (format == LocalAdFormat.RewardedVideo) Raise(() => OnRewardedVideoFailedToPlayEvent?.Invoke(adUnitId, "NO_SCREEN"));
-            else Raise(() => OnInterstitialFailedEvent?.Invoke(adUnitId, "NO_SCREEN"));
+            if (format == LocalAdFormat.RewardedVideo) OnRewardedVideoFailedToPlayEvent?.Invoke(adUnitId, "NO_SCREEN");
+            else OnInterstitialFailedEvent?.Invoke(adUnitId, "NO_SCREEN");
             return false;
         }
         _showingUnit = adUnitId;
