@@ -39,7 +39,6 @@ public static class MapBuilder
     public static readonly Color LoadingDim = new(0.05f, 0.12f, 0.2f, 0.7f);
     private static readonly Color DryGrass = Color.FromHex("#B5CF6A");
 
-    private static readonly AnimationClip Burst = BurstClip();
     private static readonly AnimationClip Pulse = PulseClip();
     private static readonly AnimationClip HandPoke = HandPokeClip();
     private static AnimatorController? _animalController;
@@ -191,7 +190,7 @@ public static class MapBuilder
         Picture(needRoot, "Star", new(84f, 84f), new(-130f, 0f), IconArt.Star);
         var need = Label(needRoot, "Text", new(280f, 100f), new(40f, 2f), 54f, Color.White, "", bold: true);
 
-        var earnings = Panel(root, "OfflineEarnings", new(320f, 84f), new(20f, IslandSize.Y / 2f + 30f), Palette.Cream, 40f, Palette.GoldDeep,
+        var earnings = Panel(root, "OfflineEarnings", new(320f, 84f), new(20f, IslandSize.Y / 2f + 50f), Palette.Cream, 40f, Palette.GoldDeep,
             shade: false);
         var earningsText = earnings.AddComponent<TextLabel>();
         earningsText.FontSize = 48f;
@@ -274,9 +273,6 @@ public static class MapBuilder
             fly.Clip = FlyClip(i, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (260f + 40f * (i % 3)));
             fly.PlayOnEnable = true;
         }
-        var burst = root.AddComponent<ClipPlayer>();
-        burst.Clip = Burst;
-        burst.PlayOnEnable = true;
         root.SetActive(false);
         return root;
     }
@@ -300,8 +296,6 @@ public static class MapBuilder
         _flights[i] = clip;
         return clip;
     }
-
-    private static AnimationClip BurstClip() => new AnimationClip("MapUnlocked", 1.2f).ScaleKey("", 0f, 1f).ScaleKey("", 1.2f, 1f);
 
     private static AnimationClip PulseClip() => new AnimationClip("MapAttention", 1f, loop: true)
         .ScaleKey("", 0f, 1f)
