@@ -61,6 +61,7 @@ public static class WindowsBuilder
                 WindowId.GotMoney => BuildGotMoney(root, system),
                 WindowId.Settings => SettingsBuilder.BuildSettingsWindow(root, system),
                 WindowId.ExitGame => SettingsBuilder.BuildExitWindow(root, system),
+                WindowId.RatePopup => RatingBuilder.Build(root, system),
                 _ => BonusWindowsBuilder.Build(root, system, id) ?? BuildPlaceholder(root, system, id),
             };
             window.SetActive(false);
