@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Desktop;
 
@@ -27,6 +28,7 @@ public sealed record CommandLine
           --seed N               seed of the game's random numbers
           --tuning-url URL       address of the tuning document
           --campaign-url URL     base address of the campaign server
+          --autosave-frames N    development: also save the game every N frames while it runs
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for bad input.</summary>
@@ -68,6 +70,11 @@ public sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1)
                     { error = "--frames needs a positive whole number"; return null; }
                     result = result with { Frames = f };
+                    break;
+                case "--autosave-frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) || every < 1)
+                    { error = "--autosave-frames needs a positive whole number"; return null; }
+                    result = WithSetting(result, Autosave.FramesSetting, every.ToString(CultureInfo.InvariantCulture));
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))

@@ -32,9 +32,9 @@ public static class Program
     public static int Run(CommandLine options)
     {
         Log.AddConsoleSink();
-        string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
-        AppFolders.PersistentDataPath = dataDir;
+        // A data folder that cannot be created is logged once by AppFolders; the game runs without saving.
+        AppFolders.PersistentDataPath = options.ResolveDataDir();
+        _ = AppFolders.PersistentDataPath;
 
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
         TimeProvider clock = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : TimeProvider.System;

@@ -10,6 +10,7 @@ public static class AppFolders
     private static string? _streamingAssetsPath;
     private static string? _temporaryCachePath;
     private static string? _createdTemporary;
+    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The data folder: <c>$XDG_DATA_HOME/Dairyvale</c>, else <c>~/.local/share/Dairyvale</c> (the user's
@@ -73,6 +74,7 @@ public static class AppFolders
         _streamingAssetsPath = null;
         _temporaryCachePath = null;
         _createdTemporary = null;
+        lock (_reported) _reported.Clear();
     }
 
     private static string EnsureCreated(string path, ref string? created)
@@ -85,7 +87,11 @@ public static class AppFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"AppFolders>> cannot create {path}: {e.Message}");
+            // Said once: every later use would fail the same way.
+            bool first;
+            lock (_reported) first = _reported.Add(path);
+            if (first)
+                Log.Error($"AppFolders>> cannot create {path} ({e.Message.TrimEnd('.')}); files kept there cannot be written");
         }
         return path;
     }

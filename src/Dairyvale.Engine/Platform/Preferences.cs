@@ -58,7 +58,8 @@ public static class Preferences
 
     /// <summary>
     /// Writes the store to its file when something changed since the last write. A failed write is
-    /// logged and the values stay in memory for the next attempt.
+    /// logged (once for its folder, until writes there succeed again) and the values stay in memory for
+    /// the next attempt.
     /// </summary>
     public static void Save()
     {
@@ -69,10 +70,12 @@ public static class Preferences
             {
                 AtomicFile.Write(_path!, PreferencesFile.Serialize(_values));
                 _dirty = false;
+                if (WriteFailures.Recovered(_path!)) _log.Info($"writes in {Path.GetDirectoryName(_path)} work again");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Error($"cannot write {_path}: {e.Message}");
+                // Said once: a full or read-only disk would otherwise be reported at every save.
+                if (WriteFailures.ShouldReport(_path!)) _log.Error($"cannot write {_path} ({e.Message.TrimEnd('.')}); the values stay in memory");
             }
         }
     }

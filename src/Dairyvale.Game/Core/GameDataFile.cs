@@ -49,7 +49,10 @@ internal static class GameDataFile
         return null;
     }
 
-    /// <summary>Writes the container; a failure is logged and leaves the old file as it was.</summary>
+    /// <summary>
+    /// Writes the container; a failure leaves the old file as it was and is logged unless its folder has
+    /// already reported one.
+    /// </summary>
     internal static void Save<T>(T container, JsonTypeInfo<T> typeInfo) where T : GameDataContainer
     {
         string path = PathOf(container.FileName);
@@ -57,10 +60,13 @@ internal static class GameDataFile
         {
             byte[] content = Serialize(container, container.UseEncryption, typeInfo);
             AtomicFile.Write(path, content, keepBackup: true, wrap: WrapWriteForTests);
+            if (WriteFailures.Recovered(path)) _log.Info($"writes in {Path.GetDirectoryName(path)} work again");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"cannot write {path}: {e.Message}; the game goes on with the state in memory");
+            // A full or read-only disk is said once, not at every save.
+            if (WriteFailures.ShouldReport(path))
+                _log.Error($"cannot write {path} ({e.Message.TrimEnd('.')}); the game goes on with the state in memory and keeps the last good file");
         }
     }
 
