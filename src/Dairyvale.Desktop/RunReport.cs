@@ -28,7 +28,13 @@ public static class RunReport
             ["moneyEarned"] = Factory.MoneyEarned,
             ["purchases"] = AutoPlayer.Instance?.Purchases ?? 0,
             ["taps"] = AutoPlayer.Instance?.Taps ?? 0,
+            ["videosWatched"] = AutoPlayer.Instance?.VideosWatched ?? 0,
+            ["worldSwitches"] = AutoPlayer.Instance?.WorldSwitches ?? 0,
         };
+        var taken = new JsonObject();
+        if (AutoPlayer.Instance is { } player)
+            foreach (var (bonus, count) in player.BonusesTaken) taken[bonus] = count;
+        report["bonusesTaken"] = taken;
         foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
         {
             var w = sd.GetWorldSDByID(world)!;

@@ -1,8 +1,12 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Production;
+using Dairyvale.Game.Production.StageUnlock;
+using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Services.Ads;
+using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Ui.Ads;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
@@ -24,6 +28,10 @@ public sealed class AutoPlayer : Component
     public const int PurchasesPerAct = 3;
 
     private readonly PurchasePlanner _planner = new();
+    private readonly BonusChooser _bonuses = new();
+    private GameDirector? _sceneOf;
+    private BonusSceneViews? _offers;
+    private BonusCallbacksForButtons? _offerButtons;
 
     public static AutoPlayer? Instance { get; private set; }
 
@@ -33,6 +41,11 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Rewarded videos watched to their end.</summary>
     public long VideosWatched { get; private set; }
+
+    /// <summary>Reward windows answered, by window.</summary>
+    public IReadOnlyDictionary<string, long> BonusesTaken => _bonuses.BonusesTaken;
+
+    public long WorldSwitches => _bonuses.WorldSwitches;
 
     protected override void Awake()
     {
@@ -51,7 +64,7 @@ public sealed class AutoPlayer : Component
     {
         while (true)
         {
-            yield return Wait.Seconds(ActSeconds);
+            yield return Wait.Realtime(ActSeconds); // adverts freeze game time; the player still acts
             if (GameDirector.Instance is { Initialized: true } director) Act(director);
         }
     }
@@ -62,24 +75,46 @@ public sealed class AutoPlayer : Component
         var windows = director.WindowSystem;
         if (windows.IDCurrentWindow != WindowId.None)
         {
-            DealWithWindow(windows);
+            if (!_bonuses.Choose(windows, Host.Random)) DealWithWindow(windows);
             return;
         }
         if (director.MapManager.IsMapOpen) return;
 
+        FindOffers(director);
         TapAnimalsAndTrucks(director);
+        _bonuses.TakeOffers(_offers, _offerButtons);
         if (director.TopPanelManager.LevelUpButtonShown)
         {
             director.TopPanelManager.OnPressLevelUp();
             return;
         }
+        _bonuses.UnlockNextStage(director);
+        _bonuses.VisitWorlds(director, Clock.UnscaledTimeAsDouble);
+        if (GameDirector.Instance != director) return; // travelling
         for (int i = 0; i < PurchasesPerAct; i++)
             if (!BuyCheapest(director)) break;
+    }
+
+    private void FindOffers(GameDirector director)
+    {
+        if (_sceneOf == director) return;
+        _sceneOf = director;
+        _offers = Host.Scenes.FindComponent<BonusSceneViews>(includeInactive: true);
+        _offerButtons = Host.Scenes.FindComponent<BonusCallbacksForButtons>(includeInactive: true);
     }
 
     /// <summary>An advert on screen is watched to its end and then closed; true while one is up.</summary>
     private bool WatchAdvert(GameAdsManagerBase ads)
     {
+        if (ServicePlatform.MoPub is LocalAdNetwork network && network.ShowingAdvert is { } advert)
+        {
+            if (advert.CanClose)
+            {
+                if (advert.Format == LocalAdFormat.RewardedVideo) VideosWatched++;
+                advert.Close();
+            }
+            return true;
+        }
         if (ads.IsTestRewardShowing)
         {
             if (CanClose(ads._rootTestAdsReward))
@@ -148,14 +183,15 @@ public sealed class AutoPlayer : Component
     private static bool Buy(GameDirector director, Purchase purchase)
     {
         var world = GDMilk.Data.SD.CurWorld;
-        var sd = GDMilk.Data.SD;
         switch (purchase.Kind)
         {
             case PurchaseKind.NextStage:
-                if (sd.CurrentMoney < purchase.Cost) return false;
-                sd.CurrentMoney -= purchase.Cost;
-                world.UnlockNextStage();
-                return true;
+            {
+                int stagesBefore = world.GetNumberOfLastUnlockedStage();
+                if (director.StageManager.GetStageByNumber(purchase.Stage)._stageUnlockerWithAds is StageUnlockerWithAds unlocker)
+                    unlocker.OnBuyStageClicked();
+                return world.GetNumberOfLastUnlockedStage() > stagesBefore;
+            }
             default:
                 var windows = director.WindowSystem;
                 var id = purchase.Kind switch

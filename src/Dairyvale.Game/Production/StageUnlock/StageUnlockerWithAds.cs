@@ -187,7 +187,7 @@ public sealed class StageUnlockerWithAds : Component, IStageUnlocker
         _cvsShowAdButton.Alpha = Ads?.IsRewardReady == true ? 1f : 0.6f;
     }
 
-    private void OnShowAdClicked()
+    internal void OnShowAdClicked()
     {
         var ads = Ads;
         if (ads is null || !ads.IsRewardReady) return;
@@ -210,7 +210,7 @@ public sealed class StageUnlockerWithAds : Component, IStageUnlocker
         updateInfo();
     }
 
-    private void OnBuyStageClicked()
+    internal void OnBuyStageClicked()
     {
         if (!IsShown || _stageData is null) return;
         var sd = GDMilk.Data.SD;
