@@ -3,6 +3,7 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Ui.Ads;
 using Dairyvale.Game.Ui.Controls;
@@ -16,9 +17,6 @@ namespace Dairyvale.Game.Scenes;
 /// </summary>
 public static class AdsBuilder
 {
-    /// <summary>This build has no ad network: adverts are simulated.</summary>
-    public const bool ShipsInTestMode = true;
-
     /// <summary>Length of the simulated rewarded video and interstitial, in seconds.</summary>
     public const float RewardSeconds = 5f, InterSeconds = 3f;
 
@@ -41,7 +39,7 @@ public static class AdsBuilder
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(ads);
-        ads._useDebug = ShipsInTestMode;
+        ads._useDebug = GameSettings.Current.AdsTestMode; // the build setting: test panels, or the ad network
         ads._rootTestAdsReward = BuildPanel(canvas, "TestAdsReward", "Rewarded video", RewardSeconds,
             "Watch to the end to earn your reward", "Reward earned! Close to collect it", "Collect reward", Palette.Green,
             ads.CloseTestReward);

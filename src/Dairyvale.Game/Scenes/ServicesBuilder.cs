@@ -2,6 +2,7 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.Platform;
+using Dairyvale.Game.Services.Platform.AnalyticsSinks;
 
 namespace Dairyvale.Game.Scenes;
 
@@ -15,6 +16,7 @@ public static class ServicesBuilder
     public static void InstallPlatform()
     {
         ServicePlatform.MoPub ??= new LocalAdNetwork();
+        AnalyticsSinks.Install();
     }
 
     /// <summary>Builds and starts the SDK bundle in the running host (outside any scene without one).</summary>
@@ -30,6 +32,7 @@ public static class ServicesBuilder
         manager.GDPR = gdpr;
         manager.useCPKit = useCPKit;
         manager._cpKitTemplate = new Template(static () => new Node(SDKBundleManager.CPKitName));
+        manager._gdprCanvasTemplate = ConsentBuilder.GDPRCanvas;
         manager.Tollo_init();
         return manager;
     }

@@ -1,5 +1,6 @@
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Services.AdNetwork;
+using Dairyvale.Game.Services.Analytics;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.GameServices;
 using Dairyvale.Game.Services.Platform;
@@ -24,10 +25,17 @@ public abstract partial class SDKs
     /// <summary>Holds the active ad network unit.</summary>
     public AdsManager AdsManager { get; private set; } = null!;
 
+    /// <summary>Analytics fan-out; it also owns the attribution wrapper.</summary>
     public WrpAnalytics Analytics { get; private set; } = null!;
+
+    /// <summary>The second attribution wrapper.</summary>
+    public WrpTenjin Tenjin { get; private set; } = null!;
 
     /// <summary>The host of the SDK bundle's modules.</summary>
     public SDKBundleManager SDKBundleManager { get; private set; } = null!;
+
+    /// <summary>Crash reporting.</summary>
+    private WrpFabric _fabric = null!;
 
     /// <summary>Raised once the root and its wrappers exist.</summary>
     public static event Action<SDKs>? Created;
@@ -41,21 +49,23 @@ public abstract partial class SDKs
 
         // The bundle comes first: the ad unit made by Initialize registers its ad units with its ads handler.
         root.SDKBundleManager = Scenes.ServicesBuilder.BuildBundle(gdpr: true, useCPKit: true);
-        root.Initialize(out var adsManager, out _);
+        root.Initialize(out var adsManager, out string tenjinApiKey, out var appsFlyer);
         root.AdsManager = adsManager;
         BannerStatus.Source = static () => m_instance?.AdsManager?.Current;
 
+        root.Tenjin = new WrpTenjin(tenjinApiKey);
         root.GC = new WrpGC();
         root.GPGS = new WrpGPGS();
-        root.Analytics = new WrpAnalytics();
+        root.Analytics = new WrpAnalytics(appsFlyer);
+        root._fabric = new WrpFabric();
         Created?.Invoke(root);
         return true;
     }
 
     public static bool Create_SDKsDvale() => Create<SDKsDvale>();
 
-    /// <summary>This game's configuration: the ads manager with its network, and the attribution key.</summary>
-    protected abstract void Initialize(out AdsManager adsManager, out string tenjinApiKey);
+    /// <summary>This game's configuration: the ads manager with its network, and the attribution start data.</summary>
+    protected abstract void Initialize(out AdsManager adsManager, out string tenjinApiKey, out WrpAppsFlyer.InitCont appsFlyer);
 
     /// <summary>
     /// Runs the consent check: <paramref name="onAcceptedGDPR"/>, then <see cref="GDPRConsent"/>, run at once
@@ -89,7 +99,9 @@ public abstract partial class SDKs
     public void GDPRConsent()
     {
         Analytics.GDPRConsent();
+        Tenjin.GDPRConsent();
         AdsManager.Current.GDPRConsent();
+        _fabric.GDPRConsent();
     }
 
     /// <summary>Forgets the root and everything it installed (tests).</summary>
@@ -98,6 +110,7 @@ public abstract partial class SDKs
         m_instance = null;
         BannerStatus.ResetForTests();
         SDKBundleManager.ResetForTests();
+        Consent.GDPRManager.ResetForTests();
         SDKBundleLogs.ResetForTests();
         ServicePlatform.ResetForTests();
     }

@@ -1,14 +1,21 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.AdNetwork;
+using Dairyvale.Game.Services.Analytics;
 
 namespace Dairyvale.Game.Services;
 
 /// <summary>This game's service configuration: its ad units, keys and identifiers come from the build settings.</summary>
 public sealed class SDKsDvale : SDKs
 {
-    protected override void Initialize(out AdsManager adsManager, out string tenjinApiKey)
+    protected override void Initialize(out AdsManager adsManager, out string tenjinApiKey, out WrpAppsFlyer.InitCont appsFlyer)
     {
         var settings = GameSettings.Current;
+        appsFlyer = new WrpAppsFlyer.InitCont
+        {
+            Key = settings.Get("AppsFlyerDevKey"),
+            AppId = settings.StoreId,
+            Debug = false,
+        };
         adsManager = new AdsManager();
         string applovinKey = settings.Get("ApplovinSdkKey");
         var android = new WrpMopub.InitData

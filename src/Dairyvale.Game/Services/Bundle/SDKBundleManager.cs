@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Services.Platform;
 
 namespace Dairyvale.Game.Services.Bundle;
@@ -21,6 +22,7 @@ public sealed class SDKBundleManager : Component
     public AdsHandler adsManager { get; private set; } = null!;
     public AppsFlyerManager appsFlyerManager { get; private set; } = null!;
     public DebuggerManager debuggerManager { get; private set; } = null!;
+    public GDPRManager gdprManager { get; private set; } = null!;
     public PopupManager popupManager { get; private set; } = null!;
     public AnalyticsManager analyticsManager { get; private set; } = null!;
     public RemoteConfigManager remoteConfigManager { get; private set; } = null!;
@@ -37,6 +39,9 @@ public sealed class SDKBundleManager : Component
 
     /// <summary>Builds the "CPKit" child when one is asked for.</summary>
     internal Template? _cpKitTemplate;
+
+    /// <summary>The consent window ("GDPR/GDPRCanvas").</summary>
+    internal Template? _gdprCanvasTemplate;
 
     /// <summary>Starts the bundle: one per process, kept across scene loads, with its modules.</summary>
     public void Tollo_init()
@@ -62,6 +67,7 @@ public sealed class SDKBundleManager : Component
     {
         fbManager = new FBAManager(ServicePlatform.Facebook);
         firebaseHandler = new FirebaseHandler(ServicePlatform.Firebase);
+        gdprManager = new GDPRManager();
         adsManager = new MoPubAdsHandler(ServicePlatform.MoPub, ServicePlatform.Ogury, static name => GameSettings.Current.Get(name));
         appsFlyerManager = new AppsFlyerManager(ServicePlatform.AppsFlyer);
         debuggerManager = new DebuggerManager(ServicePlatform.DebugConsole);
@@ -73,7 +79,7 @@ public sealed class SDKBundleManager : Component
     public void SetProtocol(ISDKBundleProtocol? p) => protocol = p;
 
     /// <summary>The consent state asks for the player's consent.</summary>
-    public bool ShouldAskConsent => false;
+    public bool ShouldAskConsent => gdprManager.ShouldAskConsent();
 
     /// <summary>
     /// Evaluates consent: when it must be asked, remembers whether the window is to be shown and, if so, waits
@@ -93,8 +99,22 @@ public sealed class SDKBundleManager : Component
         GDPRConsent();
     }
 
-    /// <summary>Puts the consent window in front.</summary>
-    public void ShowGDPR() { }
+    /// <summary>
+    /// Shows the consent window in front of everything, its validation granting consent; the bundle is told
+    /// when it has been granted.
+    /// </summary>
+    public void ShowGDPR()
+    {
+        if (_gdprCanvasTemplate is not { } template)
+        {
+            SDKBundleLogs.Error("No consent window to show");
+            return;
+        }
+        var window = template.Instantiate(targetCanvas ?? Node);
+        gdprManager.SetHandler(this);
+        GDPRController.callback = gdprManager.GrantConsent;
+        window.SetAsLastSibling();
+    }
 
     /// <summary>The bundle's own consent: app events activated, the ads handler told.</summary>
     public void GDPRConsent()
