@@ -190,6 +190,8 @@ public sealed class AutoPlayer : Component
                 int stagesBefore = world.GetNumberOfLastUnlockedStage();
                 if (director.StageManager.GetStageByNumber(purchase.Stage)._stageUnlockerWithAds is StageUnlockerWithAds unlocker)
                     unlocker.OnBuyStageClicked();
+                // The new-stage notice would hold the upgrade windows back: seen, and closed.
+                if (director.WindowSystem.IDCurrentWindow == WindowId.NewStage) director.WindowSystem.HideCurrentWindow();
                 return world.GetNumberOfLastUnlockedStage() > stagesBefore;
             }
             default:

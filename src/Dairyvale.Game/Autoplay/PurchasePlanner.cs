@@ -24,6 +24,12 @@ public sealed class PurchasePlanner
 
         int unlocked = world.GetNumberOfLastUnlockedStage();
         int maxStage = balance.GetLeveStageMax();
+        // A stage just opened gets its first upgrade before anything else: a player wants to see it work.
+        if (world.GetStageLevel(unlocked) == 1 && maxStage > 1)
+        {
+            var first = new Purchase(PurchaseKind.Stage, unlocked, balance.GetUpgradeStageCost(unlocked, 2, world.GetPrestigeValue(unlocked), w));
+            if (first.Cost <= money) return first;
+        }
         for (int n = 1; n <= unlocked; n++)
         {
             int level = world.GetStageLevel(n);
