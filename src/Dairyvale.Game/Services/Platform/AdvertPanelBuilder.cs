@@ -31,12 +31,12 @@ public static class AdvertPanelBuilder
     private static readonly Sprite DiscSprite = new SpriteBuilder("advert.disc", 100f, 100f).Circle(50f, 50f, 50f, Color.White).Build();
 
     /// <summary>The screen-sized root of the network's views, its advert and its banner.</summary>
-    public static (Node Root, AdvertPanel Panel, Node Banner, TextLabel BannerText) Build()
+    public static (Node Root, AdvertPanel Panel, Node Banner, TextLabel BannerText, Image BannerPicture) Build()
     {
         var root = new Node("LocalAdNetwork") { Size = new(1080f, 1920f) };
         var panel = BuildPanel(root);
-        var (banner, text) = BuildBanner(root);
-        return (root, panel, banner, text);
+        var (banner, text, picture) = BuildBanner(root);
+        return (root, panel, banner, text, picture);
     }
 
     private static AdvertPanel BuildPanel(Node screen)
@@ -110,7 +110,7 @@ public static class AdvertPanelBuilder
         return panel;
     }
 
-    private static (Node, TextLabel) BuildBanner(Node screen)
+    private static (Node, TextLabel, Image) BuildBanner(Node screen)
     {
         float height = 50f * BannerScale;
         var banner = new Node("Banner")
@@ -126,10 +126,11 @@ public static class AdvertPanelBuilder
         banner.AddComponent<MyButton>();
         var chip = Panel(banner, "AdChip", new(90f, 56f), new(-470f, 0f), Palette.Gold, 16f, shade: false);
         Label(chip, "Text", chip.Size, new(0f, 2f), 32f, Palette.Ink, "AD", bold: true);
-        var text = Label(banner, "Text", new(860f, height - 20f), new(50f, 0f), 44f, Color.White, bold: true,
+        var picture = Picture(banner, "Picture", new(120f, 120f), new(-350f, 0f), null);
+        var text = Label(banner, "Text", new(720f, 80f), new(120f, 0f), 50f, Color.White, bold: true,
             alignment: TextAlignment.MiddleLeft);
         banner.SetActive(false);
-        return (banner, text);
+        return (banner, text, picture);
     }
 
     private static Image Disc(Node parent, string name, float size, Color color)

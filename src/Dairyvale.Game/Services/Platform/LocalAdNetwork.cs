@@ -34,6 +34,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
     private AdvertPanel? _panel;
     private Node? _banner;
     private TextLabel? _bannerText;
+    private Engine.Ui.Image? _bannerPicture;
     private string? _showingUnit;
     private string? _bannerUnit;
 
@@ -219,7 +220,8 @@ public sealed class LocalAdNetwork : IMoPubSdk
         if (!EnsureViews()) return false;
         _bannerUnit = adUnitId;
         var creative = AdvertCreatives.All[_nextCreative++ % AdvertCreatives.All.Count];
-        _bannerText!.Value = creative.Title + ": " + creative.Tagline;
+        _bannerText!.Value = creative.Title + " \u2014 " + creative.CallToAction;
+        _bannerPicture!.Sprite = creative.Picture;
         _banner!.SetActive(true);
         return true;
     }
@@ -300,7 +302,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
             return false;
         }
         if (_viewsHost == host && _viewsRoot is { IsDestroyed: false }) return true;
-        var (root, panel, banner, text) = AdvertPanelBuilder.Build();
+        var (root, panel, banner, text, picture) = AdvertPanelBuilder.Build();
         panel.Rewarded = OnAdvertRewarded;
         panel.Closed = OnAdvertClosed;
         panel.Clicked = OnAdvertClicked;
@@ -311,6 +313,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
         _panel = panel;
         _banner = banner;
         _bannerText = text;
+        _bannerPicture = picture;
         return true;
     }
 
