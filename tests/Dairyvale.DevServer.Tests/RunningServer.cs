@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Dairyvale.DevServer.Tests;
 
@@ -16,6 +17,10 @@ public sealed class RunningServer : IAsyncDisposable
     public string ContentDirectory { get; }
     public string BaseAddress { get; }
     public string TuningUrl => BaseAddress + TuningEndpoints.Route;
+    public string CampaignUrl => BaseAddress + CampaignEndpoints.Route;
+    public RequestJournal Journal => App.Services.GetRequiredService<RequestJournal>();
+    public HitCounter Hits => App.Services.GetRequiredService<HitCounter>();
+    public string CreativesDirectory => Path.Combine(ContentDirectory, CreativeEndpoints.Folder);
 
     public static async Task<RunningServer> StartAsync(TimeSpan? delay = null, Action<WebApplication>? addRoutes = null)
     {
@@ -33,6 +38,28 @@ public sealed class RunningServer : IAsyncDisposable
 
     public void WriteTuning(string text) =>
         File.WriteAllText(Path.Combine(ContentDirectory, TuningEndpoints.FileName), text);
+
+    public void WriteCampaign(string text) =>
+        File.WriteAllText(Path.Combine(ContentDirectory, CampaignEndpoints.FileName), text);
+
+    /// <summary>Writes a creative with the given write time (the date it is served with).</summary>
+    public string WriteCreative(string name, byte[] content, DateTime? writtenUtc = null)
+    {
+        Directory.CreateDirectory(CreativesDirectory);
+        string path = Path.Combine(CreativesDirectory, name);
+        File.WriteAllBytes(path, content);
+        File.SetLastWriteTimeUtc(path, writtenUtc ?? new DateTime(2024, 4, 30, 8, 0, 0, DateTimeKind.Utc));
+        return path;
+    }
+
+    /// <summary>The sample content shipped with the server (campaign and creatives) copied into this server's folder.</summary>
+    public void CopySampleCampaign()
+    {
+        string sample = Path.Combine(AppContext.BaseDirectory, "content");
+        File.Copy(Path.Combine(sample, CampaignEndpoints.FileName), Path.Combine(ContentDirectory, CampaignEndpoints.FileName), overwrite: true);
+        foreach (string file in Directory.GetFiles(Path.Combine(sample, CreativeEndpoints.Folder)))
+            WriteCreative(Path.GetFileName(file), File.ReadAllBytes(file));
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -1,6 +1,6 @@
 namespace Dairyvale.DevServer.Tests;
 
-/// <summary>Start-ups of the game touch its static singletons: they run one at a time.</summary>
+/// <summary>Start-ups of the game and of its cross-promotion kit touch static singletons: they run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class TuningCollection
 {

@@ -14,10 +14,15 @@ public static class TrackingEndpoints
 
     public static string ClickKey(int adId) => "click/" + adId;
 
+    /// <summary>Placement names are short words of letters, digits, '_' and '-'.</summary>
+    public static bool IsPlacementName(string name) =>
+        name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+
     public static IEndpointRouteBuilder MapTracking(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet(ImpressionPrefix + "{adId:int}/{placement:regex(^[A-Za-z0-9_-]{{1,64}}$)}", (int adId, string placement, HitCounter hits) =>
+        routes.MapGet(ImpressionPrefix + "{adId:int}/{placement}", (int adId, string placement, HitCounter hits) =>
         {
+            if (!IsPlacementName(placement)) return Results.NotFound();
             hits.Hit(ImpressionKey(adId, placement));
             return Results.NoContent();
         });

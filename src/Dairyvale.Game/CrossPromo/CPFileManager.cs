@@ -119,6 +119,7 @@ public sealed partial class CPFileManager : Component
                 }
                 infos.LastDownload = IfModifiedSince(path);
 
+                CPLog.Info("Downloading " + infos.AssetUrl + (infos.Attempts > 0 ? " (attempt " + (infos.Attempts + 1) + ")" : ""));
                 WebResponse? response = null;
                 Send(BuildRequest(infos), r => response = r);
                 while (response is null) yield return Wait.NextFrame;
