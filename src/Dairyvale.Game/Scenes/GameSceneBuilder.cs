@@ -53,6 +53,8 @@ public static class GameSceneBuilder
         director._topPanelManager = Manager<TopPanelManager>("TopPanelManager");
         director._windowSystem = Manager<WindowSystemMilk>("WindowSystem");
         director._mapManager = Manager<MapManager>("MapManager");
+        Manager<Services.Analytics.AdsEventsForTenjin>("AdsEventsForTenjin")._adsManager = director._gameAdsManagerBase;
+        Manager<Services.Notifications.NotificationManager>("NotificationManager");
         WorldCatalog.Fill(director._stageManager.WorldInfos);
         // The play field below the top panel is a scroll view; its content is the header, then the stage
         // strips, with the boiler's lane drawn over both.
@@ -85,6 +87,7 @@ public static class GameSceneBuilder
         BonusesBuilder.BuildOffers(canvas);
         TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows
         MapBuilder.Build(canvas, director); // the map button and the map overlay, under the windows
+        ConsentBuilder.BuildInGameWindows(canvas); // hidden: consent is asked before the game starts
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         BonusesBuilder.ConnectWindows(director._windowSystem);
         AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything

@@ -84,13 +84,14 @@ public abstract class RatingPopupBase : Component
     private IEnumerator<Wait> updatePopupReviewWindow()
     {
         IsChecking = true;
-        long start = Core.TolloUtils.Time.GetCurrentTimeInSeconds();
+        var clock = Core.TolloUtils.Time.Provider;
+        var start = clock.GetUtcNow();
         while (true)
         {
             var data = StoredData;
             if (data.Rated) break;
             double hours = Core.TolloUtils.Time.GetDeltaTimeBetweenCurrentAndTotalSeconds(data.LastTimeOfWindowOpening_seconds).TotalHours;
-            double seconds = Core.TolloUtils.Time.GetDeltaTimeBetweenCurrentAndTotalSeconds(start).TotalSeconds;
+            double seconds = Math.Max(0d, (clock.GetUtcNow() - start).TotalSeconds);
             int level = CurrentLevel;
             int shown = data.NumberOfDiplay;
             bool levelReached = shown switch
