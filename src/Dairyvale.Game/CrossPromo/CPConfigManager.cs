@@ -15,7 +15,7 @@ public sealed class CPConfigManager : Component
     /// <summary>The draw among equally good ads: the host's random numbers unless set.</summary>
     public Random Random
     {
-        get => _random ?? (IsAttached && EngineHostOf() is { } host ? host.Random : System.Random.Shared);
+        get => _random ?? (IsAttached ? Node.Scene?.Host.Random : null) ?? Engine.Hosting.EngineHost.Current?.Random ?? System.Random.Shared;
         set => _random = value;
     }
 
@@ -92,10 +92,4 @@ public sealed class CPConfigManager : Component
     public bool JSONNeedsRefresh(string date, int cacheDuration) => CPDateHandler.HoursDifferenceWithNow(date, cacheDuration);
 
     public bool AdNeedReset(string date, int cappingDuration) => CPDateHandler.HoursDifferenceWithNow(date, cappingDuration);
-
-    private Engine.Hosting.EngineHost? EngineHostOf()
-    {
-        try { return Host; }
-        catch (InvalidOperationException) { return null; }
-    }
 }
