@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Services.Platform.AnalyticsSinks;
@@ -8,7 +9,7 @@ namespace Dairyvale.Game.Scenes;
 
 /// <summary>
 /// The service objects of the process: the outside services' stand-ins and the "SDKBundle" object with its
-/// "CPKit" child, kept across scene loads.
+/// "CPKit" child (the cross-promotion kit's four components), kept across scene loads.
 /// </summary>
 public static class ServicesBuilder
 {
@@ -23,7 +24,7 @@ public static class ServicesBuilder
     public static SDKBundleManager BuildBundle(bool gdpr, bool useCPKit)
     {
         InstallPlatform();
-        var cpKit = new Node(SDKBundleManager.CPKitName);
+        var cpKit = CPKitObject.Create();
         var bundle = new Node("SDKBundle");
         if (EngineHost.Current is { } host) (host.Scenes.ActiveScene ?? host.Scenes.KeptScene).AddRoot(bundle);
         cpKit.SetParent(bundle);
@@ -31,7 +32,7 @@ public static class ServicesBuilder
         var manager = bundle.AddComponent<SDKBundleManager>();
         manager.GDPR = gdpr;
         manager.useCPKit = useCPKit;
-        manager._cpKitTemplate = new Template(static () => new Node(SDKBundleManager.CPKitName));
+        manager._cpKitTemplate = new Template(CPKitObject.Create);
         manager._gdprCanvasTemplate = ConsentBuilder.GDPRCanvas;
         manager.Tollo_init();
         return manager;

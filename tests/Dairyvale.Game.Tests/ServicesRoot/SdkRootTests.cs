@@ -41,6 +41,7 @@ public sealed class SdkRootTests : IDisposable
         Assert.False(bundleNode.IsDestroyed);
         Assert.Same(_services.Host.Scenes.KeptScene, bundleNode.Scene);
         Assert.NotNull(bundleNode.FindChild("CPKit"));
+        Assert.True(_services.Bundle.crossPromoManager.IsBound);
         Assert.Same(_services.Bundle, SDKBundleManager.Instance);
         Assert.True(_services.Bundle.GDPR && _services.Bundle.useCPKit);
         Assert.Same(_services.Unit, AdsNetwork.Current);
@@ -69,7 +70,7 @@ public sealed class SdkRootTests : IDisposable
 
         bundle.ManageCPKitComponent(add: true);
         var kit = bundle.Node.FindChild("CPKit");
-        Assert.NotNull(kit);
+        Assert.NotNull(kit?.GetComponent<Game.CrossPromo.CPJSONManager>());
         bundle.ManageCPKitComponent(add: true);
         Assert.Single(bundle.Node.Children, c => c.Name == "CPKit");
 

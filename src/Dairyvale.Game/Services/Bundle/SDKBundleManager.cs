@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Services.Platform;
 
@@ -24,6 +25,7 @@ public sealed class SDKBundleManager : Component
     public DebuggerManager debuggerManager { get; private set; } = null!;
     public GDPRManager gdprManager { get; private set; } = null!;
     public PopupManager popupManager { get; private set; } = null!;
+    public CrossPromotionKit crossPromoManager { get; private set; } = null!;
     public AnalyticsManager analyticsManager { get; private set; } = null!;
     public RemoteConfigManager remoteConfigManager { get; private set; } = null!;
     public FBAManager fbManager { get; private set; } = null!;
@@ -56,11 +58,7 @@ public sealed class SDKBundleManager : Component
         if (Node.Scene is { } scene && scene.Index != SceneManager.KeptSceneIndex)
             scene.Host.Scenes.KeepAcrossLoads(Node);
         InitalizeModules();
-        if (useCPKit)
-        {
-            if (Node.FindChild(CPKitName) is null) SDKBundleLogs.Debug("No CPKit under SDKBundle: the cross-promotion kit stays unbound");
-            else SDKBundleLogs.Debug("CPKit found under SDKBundle");
-        }
+        if (useCPKit) crossPromoManager.SetConfigManagers(Node.FindChild(CPKitName));
     }
 
     public void InitalizeModules()
@@ -71,6 +69,7 @@ public sealed class SDKBundleManager : Component
         adsManager = new MoPubAdsHandler(ServicePlatform.MoPub, ServicePlatform.Ogury, static name => GameSettings.Current.Get(name));
         appsFlyerManager = new AppsFlyerManager(ServicePlatform.AppsFlyer);
         debuggerManager = new DebuggerManager(ServicePlatform.DebugConsole);
+        crossPromoManager = new CrossPromotionKit();
         analyticsManager = new AnalyticsManager(fbManager, firebaseHandler);
         remoteConfigManager = new RemoteConfigManager(firebaseHandler);
         popupManager = new PopupManager();
@@ -134,6 +133,7 @@ public sealed class SDKBundleManager : Component
     {
         if (!paused || !useCPKit) return;
         SDKBundleLogs.Info("Application paused: saving the cross-promotion state");
+        crossPromoManager.SaveCrosspromotion();
     }
 
     /// <summary>Adds the "CPKit" child when missing, or reports one that is there to be removed.</summary>
