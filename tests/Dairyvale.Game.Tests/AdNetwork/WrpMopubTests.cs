@@ -57,6 +57,11 @@ public sealed class WrpMopubTests : IDisposable
 
         _services.Play(10f); // the retries stop once the banner was asked for
         Assert.Equal(1, bannerEvents);
+
+        unit.ShowBanner(); // a later game scene asks again: the banner is loaded and reported again
+        _services.Play(2f);
+        Assert.Equal(2, bannerEvents);
+        Assert.True(unit.IsBannerShowing);
     }
 
     [Fact]

@@ -198,8 +198,9 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     // The banner.
 
+    // A banner asked for again is loaded again (a refresh), and reported again.
     public void RequestBanner(string adUnitId, MoPubAdPosition position, int width, int height) =>
-        Load(_banners, adUnitId,
+        Load(_banners, adUnitId, reload: true,
             id =>
             {
                 if (!ShowBanner(id)) return;
@@ -228,7 +229,10 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     // Loading and showing.
 
-    private void Load(Dictionary<string, Slot> slots, string adUnitId, Action<string> loaded, Action<string, string> failed)
+    private void Load(Dictionary<string, Slot> slots, string adUnitId, Action<string> loaded, Action<string, string> failed) =>
+        Load(slots, adUnitId, reload: false, loaded, failed);
+
+    private void Load(Dictionary<string, Slot> slots, string adUnitId, bool reload, Action<string> loaded, Action<string, string> failed)
     {
         LoadRequests++;
         if (!slots.TryGetValue(adUnitId, out var slot)) slots[adUnitId] = slot = new Slot();
@@ -237,7 +241,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
             Raise(() => failed(adUnitId, "SDK_NOT_INITIALIZED"));
             return;
         }
-        if (slot.Loading || slot.Loaded) return;
+        if (slot.Loading || (slot.Loaded && !reload)) return;
         slot.Loading = true;
         Later(LoadDelaySeconds, () =>
         {
