@@ -3,6 +3,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Bonuses;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Core;
@@ -126,7 +127,7 @@ public sealed class SessionManager : Component
         if (minutes >= BonusOfflineEarnings.DeltaTimeMin_minutes && offline.Value >= BonusOfflineEarnings.MinValueForWindow)
             director.WindowSystem.ShowWindow(WindowId.BonusOffline);
         else if (!afterPause && !_firstOfflineBonus)
-            director.TopPanelManager.AddMoneyWithAnimation(director.Balance.GetOfflineEarningsOfWorld(world), true);
+            director.TopPanelManager.AddMoneyWithAnimation(director.Balance.GetOfflineEarningsOfWorld(world), true, MoneySource.OfflineEarnings);
         _firstOfflineBonus = false;
     }
 

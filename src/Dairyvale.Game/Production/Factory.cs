@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.Ui.Upgrade;
 using Dairyvale.Game.Ui.Windows;
 
@@ -57,7 +58,7 @@ public class Factory : Component
 
         Sales++;
         MoneyEarned += price;
-        director.TopPanelManager.AddMoneyWithAnimation(price, true);
+        director.TopPanelManager.AddMoneyWithAnimation(price, true, MoneySource.Sales);
         _priceShower?.AddPrice(price, true);
     }
 

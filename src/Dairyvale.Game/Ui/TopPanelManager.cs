@@ -4,6 +4,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Windows;
@@ -71,7 +72,7 @@ public class TopPanelManager : Component
     /// Adds <paramref name="money"/> (and, with <paramref name="increaseXP"/>, the same experience) while the
     /// counter runs from the old amount to the current one over two seconds.
     /// </summary>
-    public void AddMoneyWithAnimation(double money, bool increaseXP)
+    public void AddMoneyWithAnimation(double money, bool increaseXP, MoneySource source = MoneySource.Bonus)
     {
         var sd = GDMilk.Data.SD;
         double start = sd.CurrentMoney;
@@ -87,7 +88,7 @@ public class TopPanelManager : Component
             _counterRoutine = StartRoutine(toAnimateCounter());
         }
 
-        sd.CurrentMoney += money;
+        MoneyLedger.Earn(sd, money, source);
         if (increaseXP) sd.MoneyForGamelevel += money;
         if (!_runningAnimationOfCounterMoney) ShowMoney(sd.CurrentMoney);
     }

@@ -3,6 +3,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
 
@@ -206,7 +207,7 @@ public sealed class Map : Component
         double price = director.Balance.GetWorldCost(item.WorldID);
         if (price > sd.CurrentMoney) return;
 
-        sd.CurrentMoney -= price;
+        MoneyLedger.Spend(sd, price, MoneySink.World);
         record.WorldOpened = true;
         item.UnlockedPS?.SetActive(true);
         updateInfo();

@@ -3,6 +3,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Ui.Controls;
@@ -216,7 +217,7 @@ public sealed class StageUnlockerWithAds : Component, IStageUnlocker
         var sd = GDMilk.Data.SD;
         double cost = Cost;
         if (sd.GameLevel < RequiredLevel || cost > sd.CurrentMoney) return;
-        sd.CurrentMoney -= cost;
+        MoneyLedger.Spend(sd, cost, MoneySink.Stage);
         World.UnlockNextStage();
     }
 

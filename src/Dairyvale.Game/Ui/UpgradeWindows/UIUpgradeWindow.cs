@@ -197,7 +197,7 @@ public abstract class UIUpgradeWindow : Component
         var sd = GDMilk.Data.SD;
         if (sd.CurrentMoney < cost) return;
         StoreLevel(next);
-        sd.CurrentMoney -= cost;
+        MoneyLedger.Spend(sd, cost, MoneySink.Upgrade);
         OnBought(director, next, max);
         updateInfo();
     }
