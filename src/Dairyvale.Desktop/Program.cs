@@ -39,6 +39,7 @@ public static class Program
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
         TimeProvider clock = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : TimeProvider.System;
         var host = new EngineHost(clock, options.Seed);
+        var analytics = new AnalyticsCounter();
         DairyvaleApp.Install(host, settings, options.Autoplay);
 
         var wall = Stopwatch.StartNew();
@@ -48,7 +49,7 @@ public static class Program
         else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings));
 
         if (options.ReportFile is { } reportFile)
-            RunReport.Write(reportFile, RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount));
+            RunReport.Write(reportFile, RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts));
         return exitCode;
     }
 }

@@ -12,7 +12,8 @@ namespace Dairyvale.Desktop;
 /// </summary>
 public static class RunReport
 {
-    public static JsonObject Build(double gameSeconds, double wallSeconds, long frames)
+    public static JsonObject Build(double gameSeconds, double wallSeconds, long frames,
+        IReadOnlyDictionary<string, long>? analyticsEvents = null)
     {
         var sd = GDMilk.Data.SD;
         var report = new JsonObject
@@ -35,6 +36,10 @@ public static class RunReport
         if (AutoPlayer.Instance is { } player)
             foreach (var (bonus, count) in player.BonusesTaken) taken[bonus] = count;
         report["bonusesTaken"] = taken;
+        var events = new JsonObject();
+        if (analyticsEvents is not null)
+            foreach (var (name, count) in analyticsEvents) events[name] = count;
+        report["analyticsEvents"] = events;
         foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
         {
             var w = sd.GetWorldSDByID(world)!;

@@ -6,7 +6,9 @@ using Dairyvale.Game.Production;
 using Dairyvale.Game.Production.StageUnlock;
 using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Services.Ads;
+using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Services.Platform;
+using Dairyvale.Game.Services.Rating;
 using Dairyvale.Game.Ui.Ads;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
@@ -66,6 +68,7 @@ public sealed class AutoPlayer : Component
         {
             yield return Wait.Realtime(ActSeconds); // adverts freeze game time; the player still acts
             if (GameDirector.Instance is { Initialized: true } director) Act(director);
+            else AcceptConsent();
         }
     }
 
@@ -134,11 +137,26 @@ public sealed class AutoPlayer : Component
 
     private static bool CanClose(Node? panel) => panel?.GetComponent<TestAdPanel>()?.CanClose ?? true;
 
-    private static void DealWithWindow(UIWindowSystem windows)
+    private void DealWithWindow(UIWindowSystem windows)
     {
-        var data = windows.GetWindowData(windows.IDCurrentWindow);
-        if (data?.Root?.GetComponent<UIGotMoney>() is { } gotMoney) gotMoney.OnClick();
+        var id = windows.IDCurrentWindow;
+        var root = windows.GetWindowData(id)?.Root;
+        if (root?.GetComponent<UIGotMoney>() is { } gotMoney) gotMoney.OnClick();
+        else if (id == WindowId.RatePopup && Host.Scenes.FindComponent<RatingPopupBase>(includeInactive: true) is { } rating)
+            rating.OnNoClick();
         else windows.HideCurrentWindow();
+        if (windows.IDCurrentWindow == id) windows.HideCurrentWindow();
+    }
+
+    /// <summary>The consent window of the start: both choices agreed, then validated.</summary>
+    private void AcceptConsent()
+    {
+        var consent = Host.Scenes.FindComponent<GDPRController>();
+        if (consent is null || !consent.Node.ActiveInHierarchy) return;
+        consent.ConfirmSlider.value = 1f;
+        consent.ConsentSlider.value = 1f;
+        consent.ValueChangeCheck();
+        if (consent.IsValidateEnabled) consent.ValidateClick();
     }
 
     private void TapAnimalsAndTrucks(GameDirector director)
