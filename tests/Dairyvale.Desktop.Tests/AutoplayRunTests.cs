@@ -40,6 +40,24 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void Half_an_hour_of_autoplay_records_the_events_of_the_inventory()
+    {
+        var report = Play("analytics", 3, 1800);
+        string journal = Path.Combine(_folder, "analytics", "analytics.jsonl");
+        var names = new HashSet<string>();
+        foreach (string line in File.ReadLines(journal))
+        {
+            using var entry = JsonDocument.Parse(line); // every line is one whole JSON object
+            names.Add(entry.RootElement.GetProperty("event").GetString()!);
+        }
+        foreach (string name in new[] { "used_balance_system_2", "world_system", "stage_unlocked", "level_achieved" })
+            Assert.Contains(name, names);
+        if ((long)report["videosWatched"]! > 0) Assert.Contains("ad_rewarded_shown", names);
+        var counted = report["analyticsEvents"]!.AsObject();
+        Assert.True((long)counted["level_achieved"]! >= 1);
+    }
+
+    [Fact]
     public void A_seed_makes_a_run_repeatable()
     {
         static string Comparable(JsonObject r)
