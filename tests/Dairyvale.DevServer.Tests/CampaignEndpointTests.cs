@@ -60,6 +60,8 @@ public sealed class CampaignEndpointTests : IAsyncLifetime
     [InlineData("Tue, 30 Apr 2024 07:59:59 GMT", HttpStatusCode.OK)]
     [InlineData("Tue, 30 Apr 2024 08:00:00 GMT", HttpStatusCode.NotModified)]
     [InlineData("Wed, 01 May 2024 00:00:00 GMT", HttpStatusCode.NotModified)]
+    // A date in the future is not a valid validator: the file is sent.
+    [InlineData("Fri, 31 Dec 9999 23:59:59 GMT", HttpStatusCode.OK)]
     public async Task Creatives_carry_their_date_and_an_unchanged_one_answers_304(string? since, HttpStatusCode status)
     {
         _server.WriteCreative("clip.mp4", [1, 2, 3, 4], Written);

@@ -14,7 +14,7 @@ public static partial class CreativeEndpoints
 
     public static IEndpointRouteBuilder MapCreatives(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet(RoutePrefix + "{name}", async (string name, ContentFiles files, RequestJournal journal, HttpContext context) =>
+        routes.MapMethods(RoutePrefix + "{name}", [HttpMethods.Get, HttpMethods.Head], async (string name, ContentFiles files, RequestJournal journal, HttpContext context) =>
         {
             await files.DelayAsync(context.RequestAborted);
             string? path = Find(files.Directory, name);
@@ -61,10 +61,12 @@ public static partial class CreativeEndpoints
         _ => "application/octet-stream",
     };
 
+    // As the file result decides: a date in the future is not valid and is ignored.
     private static bool IsNotModified(string? ifModifiedSince, DateTime lastModified) =>
         DateTimeOffset.TryParse(ifModifiedSince, System.Globalization.CultureInfo.InvariantCulture,
             System.Globalization.DateTimeStyles.AssumeUniversal, out var since)
-        && since.UtcDateTime >= lastModified;
+        && since.UtcDateTime >= lastModified
+        && since.UtcDateTime <= DateTime.UtcNow;
 
     private static DateTime TruncateToSeconds(DateTime utc) =>
         new(utc.Ticks - utc.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
