@@ -118,4 +118,19 @@ public sealed class NetworkAdFlowTests : IDisposable
         _services.Tap(below);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void Frames_of_a_running_advert_allocate_nothing()
+    {
+        _services.PlayUntil(() => _ads.IsRewardReady);
+        _ads.ShowReward();
+        _services.Play(0.5f); // warm up
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _services.Step(120); // two seconds: the countdown changes twice
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotNull(Network.ShowingAdvert);
+        Assert.Equal(0, allocated);
+    }
 }
