@@ -12,6 +12,8 @@ namespace Dairyvale.Game.Services.Platform.AnalyticsSinks;
 /// </summary>
 public sealed class AnalyticsJournal
 {
+    private static readonly Encoding Utf8NoMark = new UTF8Encoding(false);
+
     public const string FileName = "analytics.jsonl";
 
     private static readonly Logger _log = Log.For("AnalyticsJournal>> ");
@@ -37,7 +39,7 @@ public sealed class AnalyticsJournal
         {
             string path = FilePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line, Encoding.UTF8);
+            File.AppendAllText(path, line, Utf8NoMark); // a byte-order mark would spoil the first line
             if (_failing) _log.Info("writing events again");
             _failing = false;
         }
