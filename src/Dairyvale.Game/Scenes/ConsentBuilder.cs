@@ -242,10 +242,10 @@ public static class ConsentBuilder
         var s = UiRoot.ReferenceResolution;
         var b = new SpriteBuilder("GDPR/backdrop", s.X, s.Y);
         b.RoundRect(0f, 0f, s.X, s.Y, 0f, Palette.Sky);
-        b.Ellipse(220f, 560f, 760f, 420f, Palette.Leaf);
-        b.Ellipse(900f, 500f, 700f, 440f, Backdrop);
-        b.RoundRect(0f, 0f, s.X, 520f, 0f, Backdrop);
-        b.Circle(900f, 1700f, 110f, Palette.GoldLight);
+        b.Circle(880f, 1770f, 90f, Palette.GoldLight);
+        b.Ellipse(250f, 900f, 700f, 300f, Palette.Leaf);
+        b.Ellipse(800f, 700f, 900f, 320f, Backdrop);
+        b.RoundRect(0f, 0f, s.X, 700f, 0f, Backdrop);
         return b.Build();
     }
 

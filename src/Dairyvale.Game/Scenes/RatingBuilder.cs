@@ -14,6 +14,8 @@ public static class RatingBuilder
 {
     public static readonly Vector2 WindowSize = new(880f, 900f);
 
+    private static readonly Engine.Ui.Sprite HeartSprite = DrawHeart();
+
     /// <summary>
     /// Builds the window under the windows' <paramref name="parent"/> (hidden until the window system shows
     /// it) and the popup's component beside it. Returns the window.
@@ -57,8 +59,6 @@ public static class RatingBuilder
         });
         return window;
     }
-
-    private static readonly Engine.Ui.Sprite HeartSprite = DrawHeart();
 
     private static Engine.Ui.Sprite DrawHeart()
     {
