@@ -16,9 +16,6 @@ public class WrpAnalytics : SDKUnit
     private static readonly Logger _eventLog = Log.For("AnalyticManager>> ");
     private static readonly KeyValuePair<string, string?>[] NoParameters = [];
 
-    /// <summary>Without attribution start data (its key and application id stay empty).</summary>
-    public WrpAnalytics() : this(new WrpAppsFlyer.InitCont()) { }
-
     public WrpAnalytics(WrpAppsFlyer.InitCont appsFlyer)
     {
         Facebook = new WrpFacebook();
