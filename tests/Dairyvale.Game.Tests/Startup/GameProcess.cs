@@ -62,6 +62,7 @@ public sealed class GameProcess : IDisposable
         WebClient.Default = _web;
         var settings = GameSettings.Load();
         settings.Set(nameof(GameSettings.TuningUrl), OfflineUrl);
+        settings.Set(nameof(GameSettings.AdsTestMode), "true"); // the advert test panels, not the local network
         DairyvaleApp.Install(Host, settings);
         SDKs.Created += OnServicesCreated;
 
