@@ -14,6 +14,7 @@ public abstract class Component : IRoutineOwner
 {
     private Node? _node;
     private EngineHost? _host;
+    private Clock? _clock;
     private bool _enabled = true;
     private Routine? _firstRoutine;
 
@@ -36,7 +37,7 @@ public abstract class Component : IRoutineOwner
         _host ?? _node?.Scene?.Manager.Host ?? EngineHost.Current
         ?? throw new InvalidOperationException($"{GetType().Name} has no engine host");
 
-    public Clock Clock => Host.Clock;
+    public Clock Clock => _clock ?? Host.Clock;
 
     /// <summary>Whether the component wants its callbacks; it gets them while its node is also active.</summary>
     public bool Enabled
@@ -154,6 +155,7 @@ public abstract class Component : IRoutineOwner
         {
             Awoken = true;
             _host = node.Scene!.Manager.Host;
+            _clock = _host.Clock;
             _host.Register(this);
             try { Awake(); }
             catch (Exception e) { LogFailure(nameof(Awake), e); }

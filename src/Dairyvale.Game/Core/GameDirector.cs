@@ -48,14 +48,13 @@ public sealed class GameDirector : Component
     internal bool eventShowBannerSent;
 
     /// <summary>The director of the loaded game scene, or null when there is none.</summary>
-    public static GameDirector? Instance
+    public static GameDirector? Instance => _instance ?? FindInstance();
+
+    // Apart from the getter, so that the getter, read by the line's objects every frame, is inlined.
+    private static GameDirector? FindInstance()
     {
-        get
-        {
-            if (_instance is null && EngineHost.Current?.Scenes.ActiveScene is { } scene)
-                _instance = scene.FindComponent<GameDirector>();
-            return _instance;
-        }
+        if (EngineHost.Current?.Scenes.ActiveScene is { } scene) _instance = scene.FindComponent<GameDirector>();
+        return _instance;
     }
 
     public Balance Balance => _balance;

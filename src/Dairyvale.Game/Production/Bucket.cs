@@ -46,6 +46,9 @@ public sealed class Bucket : Component
     private TowerAmountText? _label;
     private long _capacityFrame = -1;
     private double _capacity;
+    private long _fillingFrame = -1;
+    private int _fillingLevel;
+    private double _fillingSpeed;
 
     public State CurrentState { get; private set; } = State.Loading;
 
@@ -146,11 +149,18 @@ public sealed class Bucket : Component
     /// <summary>Where the boiler stops to drain this bucket, in world space.</summary>
     public Vector2 GetWorldPosForStayingOfBoiler() => (_posForBoilerStop ?? Node).WorldPosition;
 
-    /// <summary>Per-animal filling speed with the speed boost, milk per second.</summary>
-    private double FillingSpeed()
+    // Per-animal filling speed of the level, without the speed boost: the bucket fills and draws itself every
+    // frame, so the economy is asked once a frame (and again when the level changes within it).
+    private double FillingSpeedAt(int level)
     {
-        int n = _stageData!.NumberOfStage;
-        return LineValues.GvBalance.stage_getSpeedBucketFilling_milkPersec(LineValues.Level(n), n) * ProductionBoost.XSpeedUp;
+        long frame = IsAttached && Node.Scene is not null ? Clock.FrameCount : -1;
+        if (frame != _fillingFrame || level != _fillingLevel || frame < 0)
+        {
+            _fillingFrame = frame;
+            _fillingLevel = level;
+            _fillingSpeed = LineValues.GvBalance.stage_getSpeedBucketFilling_milkPersec(level, _stageData!.NumberOfStage);
+        }
+        return _fillingSpeed;
     }
 
     // Fills while loading; while emptying, hands the milk to the boiler in step with it.
@@ -161,9 +171,11 @@ public sealed class Bucket : Component
             if (CurrentState == State.Empting) StepDrain();
             else if (_cntMilkingCow > 0)
             {
-                double added = _currentAmountMilk + FillingSpeed() * _cntMilkingCow * Clock.DeltaTime;
+                // The level is read once for the filling and the drawing of this frame.
+                int level = LineValues.Level(_stageData!.NumberOfStage);
+                double added = _currentAmountMilk + FillingSpeedAt(level) * ProductionBoost.XSpeedUp * _cntMilkingCow * Clock.DeltaTime;
                 _currentAmountMilk = Math.Min(GetCapacityOfBucket(), added);
-                updateVisibleMilk();
+                if (Visible) DrawMilk(level);
             }
             yield return Wait.NextFrame;
         }
@@ -203,13 +215,18 @@ public sealed class Bucket : Component
         if (Visible) forceUpdateVisibleMilk();
     }
 
-    // Full at fifty seconds of all pipes' output.
     private void forceUpdateVisibleMilk()
     {
+        if (_stageData is null) return;
+        DrawMilk(LineValues.Level(_stageData.NumberOfStage));
+    }
+
+    // Full at fifty seconds of all pipes' output.
+    private void DrawMilk(int level)
+    {
         if (_milkRect is null || _stageData is null) return;
-        int n = _stageData.NumberOfStage;
-        int pipes = LineValues.GvBalance.stage_getNumberOfMilkPipe(LineValues.Level(n));
-        double full = FillingSpeed() * SecondsOfFullDrawing * pipes;
+        int pipes = LineValues.GvBalance.stage_getNumberOfMilkPipe(level);
+        double full = FillingSpeedAt(level) * ProductionBoost.XSpeedUp * SecondsOfFullDrawing * pipes;
         double ratio = full > 0 ? _currentAmountMilk / full : _currentAmountMilk > 0 ? 1 : 0;
         float k = double.IsNaN(ratio) ? 0f : (float)Math.Clamp(ratio, 0, 1);
         var size = _milkRect.Size;

@@ -9,6 +9,7 @@ public static class Other
     private const string Letters = "abcdefghijklmnopqrstuvwxyz";
     private const int FirstLetterSuffix = 5;
     private const double TwoToThe64 = 18446744073709551616.0;
+    private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
 
     // "aa" … "zz" for powers of 1000 from 5 on, made once so that formatting allocates only its result.
     private static readonly string[] LetterSuffixes = CreateLetterSuffixes();
@@ -127,12 +128,13 @@ public static class Other
         to.LocalScale = from.LocalScale;
     }
 
-    // The decimal digits of a whole non-negative number, exactly.
+    // The decimal digits of a whole non-negative number, exactly (as an integer while one holds it: the
+    // same digits, without the long way of formatting a double).
     private static int WriteDigits(double value, Span<char> destination)
     {
         int written;
-        bool ok = value < TwoToThe64
-            ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+        bool ok = value < TwoToThe64 ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+            : value < TwoToThe128 ? ((UInt128)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
             : value.TryFormat(destination, out written, "F0", CultureInfo.InvariantCulture);
         return ok ? written : 0;
     }

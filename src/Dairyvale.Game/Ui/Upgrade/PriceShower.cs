@@ -81,7 +81,12 @@ public sealed class PriceShower : Component
         }
         if (free is null) return;
 
-        if (free.Text is { } text) text.Text = Other.SetStringNumberInFormatK(priceValue, smallVisibleValue, false);
+        if (free.Text is { } text)
+        {
+            // Every sale shows its price: written without a new string.
+            Span<char> chars = stackalloc char[Other.MaxLengthOfNumberInFormatK];
+            text.SetText(chars[..Other.WriteNumberInFormatK(chars, priceValue, smallVisibleValue, false)]);
+        }
         free.Node.LocalPosition = _startLocPosition;
         free.Node.SetActive(true);
         free.SecondsLeft = _pushPrice?.Length ?? 0f;

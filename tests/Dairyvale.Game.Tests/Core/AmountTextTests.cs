@@ -1,0 +1,48 @@
+using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Production;
+using Dairyvale.Game.Ui.TopPanel;
+
+namespace Dairyvale.Game.Tests.Core;
+
+[Collection(SingletonCollection.Name)]
+public sealed class AmountTextTests
+{
+    // Beyond 2^64 the digits come from a 128-bit integer, beyond 2^128 from the double's exact decimal form.
+    [Theory]
+    [InlineData(1e20, "100,000aa", "100ab", "100ab")]
+    [InlineData(18446744073709551616.0, "18,446aa", "18.4ab", "18.44ab")]
+    [InlineData(1.2345678901234568e+26, "123,456ac", "123ad", "123ad")]
+    [InlineData(3e38, "300,000ag", "300ah", "300ah")]
+    [InlineData(1e39, "999,999ag", "999ah", "999ah")]
+    public void Amounts_beyond_64_bits_keep_their_exact_digits(double n, string normal, string small, string smallPrecise)
+    {
+        Assert.Equal(normal, Other.SetStringNumberInFormatK(n, false, false));
+        Assert.Equal(small, Other.SetStringNumberInFormatK(n, true, false));
+        Assert.Equal(smallPrecise, Other.SetStringNumberInFormatK(n, true, true));
+    }
+
+    [Fact]
+    public void An_amount_label_shows_the_short_form_after_every_change_and_a_flowing_amount_allocates_nothing()
+    {
+        var label = new TextLabel();
+        var text = new TowerAmountText(label);
+        // Up through every digit count, across 2^64 and 2^128, with the steps a filling bucket takes.
+        for (double a = 0; a < 1e40; a = a * 1.013 + 0.7)
+        {
+            text.Show(a);
+            Assert.Equal(Other.SetStringNumberInFormatK(a, true, false), label.Value);
+        }
+        foreach (double odd in new[] { double.NaN, double.PositiveInfinity, -1234.5, 999.5, 1000.5 })
+        {
+            text.Show(odd);
+            Assert.Equal(Other.SetStringNumberInFormatK(odd, true, false), text.Shown);
+        }
+
+        text.Show(1);
+        double last = 1;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (double a = 1; a < 5e22; a *= 1.0001) text.Show(last = a);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Other.SetStringNumberInFormatK(last, true, false), text.Shown);
+    }
+}
