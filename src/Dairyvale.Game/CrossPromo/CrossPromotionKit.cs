@@ -18,6 +18,8 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
 
     private static string? _udid;
     private readonly Func<bool> _useCPKit;
+    private Dictionary<CPAdFormat, Action<CPDisplayAsset?, bool>>? _displayAssetHandling;
+    private string _pendingPlacement = "";
 
     /// <param name="useCPKit">Whether the kit is switched on; by default the SDK bundle's flag.</param>
     public CrossPromotionKit(Func<bool>? useCPKit = null)
@@ -94,6 +96,61 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
 
     /// <summary>Whether the format has a ready ad listing <paramref name="placement"/>.</summary>
     public bool CreativeReady(string placement, CPAdFormat format) => ads?.CreativeReady(placement, format) == true;
+
+    /// <summary>Each format's display handler: it gets the asked-for asset (or none) and whether it was found.</summary>
+    public IReadOnlyDictionary<CPAdFormat, Action<CPDisplayAsset?, bool>> DisplayAssetHandling =>
+        _displayAssetHandling ??= new Dictionary<CPAdFormat, Action<CPDisplayAsset?, bool>>
+        {
+            [CPAdFormat.square] = SquareDisplay,
+            [CPAdFormat.interstitial] = InterDisplay,
+            [CPAdFormat.native] = NativeDisplay,
+        };
+
+    /// <summary>Raised by the interstitial handler to put the full-screen view up (the game's view builder).</summary>
+    public Action<CPDisplayAsset>? ShowInterstitial { get; set; }
+
+    /// <summary>Hands a display asset for <paramref name="placement"/> to the format's handler; only while the kit is on.</summary>
+    public void AskCreative(string placement, CPAdFormat format)
+    {
+        if (!_useCPKit() || ads is null) return;
+        _pendingPlacement = placement ?? "";
+        var asset = ads.GetAdForPlacement(_pendingPlacement, format);
+        if (DisplayAssetHandling.TryGetValue(format, out var handler)) handler(asset, asset is not null);
+    }
+
+    /// <summary>Opens the promoted game's store page: the store on Android, its web page elsewhere.</summary>
+    public static void openAppInStore(string storeId)
+    {
+        if (string.IsNullOrEmpty(storeId)) return;
+        string address = AppInfo.Platform == AppPlatform.Android
+            ? "market://details?id=" + Uri.EscapeDataString(storeId)
+            : AppInfo.StorePageBaseUrl + Uri.EscapeDataString(storeId);
+        AppInfo.OpenUrl(address);
+    }
+
+    public static void appstoreClosed() => Log.Info("AppstoreHandler:: Appstore closed.");
+
+    public void SquareDisplay(CPDisplayAsset? asset, bool ok)
+    {
+        if (ok && asset is not null) Callbacks?.SquareVideoReceived(asset);
+        else Callbacks?.SquareVideoFailed(_pendingPlacement);
+    }
+
+    public void NativeDisplay(CPDisplayAsset? asset, bool ok)
+    {
+        if (ok && asset is not null) Callbacks?.NativeAdReceived(asset);
+        else Callbacks?.NativeAdFailed(_pendingPlacement);
+    }
+
+    public void InterDisplay(CPDisplayAsset? asset, bool ok)
+    {
+        if (ok && asset is not null)
+        {
+            Callbacks?.InterstitialStart();
+            ShowInterstitial?.Invoke(asset);
+        }
+        else Callbacks?.InterstitialFailed(_pendingPlacement);
+    }
 
     /// <summary>The device identifier: remembered, else the platform's, else the telephony one, else made.</summary>
     public static string GetUDID()
