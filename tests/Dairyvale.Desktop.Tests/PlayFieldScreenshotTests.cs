@@ -47,6 +47,7 @@ public sealed class PlayFieldScreenshotTests : IDisposable
         WebClient.Default = web;
         var settings = GameSettings.Load();
         settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:9/tuning.json");
+        settings.Set(nameof(GameSettings.Region), "US");
         DairyvaleApp.Install(host, settings);
 
         var wall = Stopwatch.StartNew();

@@ -63,6 +63,7 @@ public sealed class GameProcess : IDisposable
         var settings = GameSettings.Load();
         settings.Set(nameof(GameSettings.TuningUrl), OfflineUrl);
         settings.Set(nameof(GameSettings.AdsTestMode), "true"); // the advert test panels, not the local network
+        settings.Set(nameof(GameSettings.Region), "US"); // no consent window, whatever this machine's locale
         DairyvaleApp.Install(Host, settings);
         SDKs.Created += OnServicesCreated;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Economy;
@@ -46,9 +47,8 @@ public sealed class StageUnlockerWithAds : Component, IStageUnlocker
 
     private static readonly Action LogRewardedShown = static () =>
     {
-        var analytics = SDKs.Instance?.Analytics;
-        analytics?.LogEvent("ad_rewarded_shown", "placement", "stage_unlock");
-        analytics?.LogEvent("ad_stage_unlock");
+        BonusEvents.AdShown("ad_rewarded_shown", "stage_unlock");
+        BonusEvents.Analytics("ad_stage_unlock");
     };
 
     /// <summary>The panel covers its strip.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Services;
@@ -133,9 +134,8 @@ public sealed class UIUpgradeWindowStage : UIUpgradeWindow
         int n = _numberOfStage;
         ads.SetCallbackOnceShowReward(static () =>
         {
-            var analytics = SDKs.Instance?.Analytics;
-            analytics?.LogEvent("ad_rewarded_shown", "placement", "prestige_reset");
-            analytics?.LogEvent("ad_prestige_reset");
+            BonusEvents.AdShown("ad_rewarded_shown", "prestige_reset");
+            BonusEvents.Analytics("ad_prestige_reset");
         });
         ads.SetCallbackOnceRewarded(() => ApplyPrestigeReward(n));
         ads.ShowReward();
