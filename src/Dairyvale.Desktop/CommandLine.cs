@@ -13,6 +13,7 @@ public sealed record CommandLine
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 1;
     public string? ReportFile { get; init; }
+    public string? PlotFile { get; init; }
     public int Seed { get; init; }
     public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -25,6 +26,7 @@ public sealed record CommandLine
           --screenshot FILE      draw --frames N frames, save the canvas as a PNG and quit
           --frames N             frames to draw before the screenshot (default 1)
           --report FILE          write a JSON summary at exit
+          --plot FILE            draw the run's balance over game time as a PNG at exit
           --seed N               seed of the game's random numbers
           --tuning-url URL       address of the tuning document
           --campaign-url URL     base address of the campaign server
@@ -48,7 +50,7 @@ public sealed record CommandLine
             {
                 case "--headless": result = result with { Headless = true }; break;
                 case "--autoplay": result = result with { Autoplay = true }; break;
-                case "--data-dir" or "--screenshot" or "--report" or "--tuning-url" or "--campaign-url":
+                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--tuning-url" or "--campaign-url":
                 {
                     string? v = Value();
                     if (string.IsNullOrEmpty(v)) { error = $"{arg} needs a value"; return null; }
@@ -57,6 +59,7 @@ public sealed record CommandLine
                         "--data-dir" => result with { DataDir = v },
                         "--screenshot" => result with { ScreenshotFile = v },
                         "--report" => result with { ReportFile = v },
+                        "--plot" => result with { PlotFile = v },
                         _ => WithSetting(result, arg == "--tuning-url" ? "TuningUrl" : "CampaignServerUrl", v),
                     };
                     break;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
@@ -31,7 +32,10 @@ public static class Program
 
     public static int Run(CommandLine options)
     {
-        Log.AddConsoleSink();
+        // A headless run of known length shows its progress; on a terminal the log writes above the bar.
+        var progress = options.Headless && options.SimSeconds is > 0 ? ProgressBar.ForConsole(options.SimSeconds.Value) : null;
+        if (progress is { InPlace: true }) Log.AddSink(progress.WriteLogLine);
+        else Log.AddConsoleSink();
         // A data folder that cannot be created is logged once by AppFolders; the game runs without saving.
         AppFolders.PersistentDataPath = options.ResolveDataDir();
         _ = AppFolders.PersistentDataPath;
@@ -45,11 +49,37 @@ public static class Program
         var wall = Stopwatch.StartNew();
         int exitCode = 0;
         var play = new PlayClock(host, options.SimSeconds);
+        var balance = options.ReportFile is not null || options.PlotFile is not null ? new BalanceRecorder(host, play) : null;
+        if (progress is not null) host.FrameEnded += _ => progress.Report(play.GameSeconds);
         if (options.Headless) HeadlessRunner.Run(host, play);
         else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings));
 
+        progress?.Finish();
+
         if (options.ReportFile is { } reportFile)
-            RunReport.Write(reportFile, RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts));
+        {
+            var report = RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts);
+            BalanceReport.AddTo(report, balance);
+            RunReport.Write(reportFile, report);
+        }
+        if (options.PlotFile is { } plotFile && balance is not null && !SavePlot(plotFile, balance, options, play.GameSeconds))
+            exitCode = exitCode == 0 ? 1 : exitCode;
         return exitCode;
+    }
+
+    private static bool SavePlot(string path, BalanceRecorder balance, CommandLine options, double gameSeconds)
+    {
+        string who = options.Autoplay ? "scripted player" : "player";
+        string title = string.Create(CultureInfo.InvariantCulture, $"Balance: {gameSeconds / 3600:0.##} h of game time, {who}, seed {options.Seed}");
+        try
+        {
+            BalancePlot.Save(path, balance.Samples, balance.Events, title);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Program>> the balance plot could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 }

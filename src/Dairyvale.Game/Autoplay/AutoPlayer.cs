@@ -31,6 +31,7 @@ public sealed class AutoPlayer : Component
 
     private readonly PurchasePlanner _planner = new();
     private readonly BonusChooser _bonuses = new();
+    private readonly PrestigeChooser _prestige = new();
     private GameDirector? _sceneOf;
     private BonusSceneViews? _offers;
     private BonusCallbacksForButtons? _offerButtons;
@@ -48,6 +49,9 @@ public sealed class AutoPlayer : Component
     public IReadOnlyDictionary<string, long> BonusesTaken => _bonuses.BonusesTaken;
 
     public long WorldSwitches => _bonuses.WorldSwitches;
+
+    /// <summary>Prestige videos asked for (each resets a stage at its last level when watched).</summary>
+    public long PrestigeRequests => _prestige.Requests;
 
     protected override void Awake()
     {
@@ -94,6 +98,7 @@ public sealed class AutoPlayer : Component
         _bonuses.UnlockNextStage(director);
         _bonuses.VisitWorlds(director, Clock.UnscaledTimeAsDouble);
         if (GameDirector.Instance != director) return; // travelling
+        if (_prestige.ResetMaxedStage(director)) return;
         for (int i = 0; i < PurchasesPerAct; i++)
             if (!BuyCheapest(director)) break;
     }

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Dairyvale.Engine.Platform;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// The progress of a run of known game time on standard error. On a terminal it is one line redrawn in
+/// place a few times a second, and log lines are written above it; elsewhere (a file, a pipe) it writes
+/// a plain line at every tenth. Safe to call from any thread; a frame's <see cref="Report"/> that draws
+/// nothing costs one clock read.
+/// </summary>
+public sealed class ProgressBar
+{
+    private const int Width = 30;
+    private static readonly long RedrawTicks = Stopwatch.Frequency / 10;
+
+    private readonly TextWriter _out;
+    private readonly double _total;
+    private readonly bool _inPlace;
+    private readonly long _started = Stopwatch.GetTimestamp();
+    private readonly object _gate = new();
+    private long _lastDrawn = long.MinValue;
+    private int _lastTenth = -1;
+    private double _done;
+    private string _line = "";
+    private bool _finished;
+
+    /// <param name="inPlace">Redraw one line in place (a terminal); else write a line per tenth.</param>
+    public ProgressBar(TextWriter output, double totalGameSeconds, bool inPlace)
+    {
+        _out = output;
+        _total = totalGameSeconds;
+        _inPlace = inPlace;
+    }
+
+    /// <summary>A bar on standard error, in place when standard error is a terminal.</summary>
+    public static ProgressBar ForConsole(double totalGameSeconds) =>
+        new(Console.Error, totalGameSeconds, inPlace: !Console.IsErrorRedirected);
+
+    public bool InPlace => _inPlace;
+
+    /// <summary>The game seconds played so far; draws when it is time to.</summary>
+    public void Report(double gameSeconds)
+    {
+        _done = gameSeconds;
+        if (_inPlace)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (now - _lastDrawn < RedrawTicks) return;
+            _lastDrawn = now;
+            lock (_gate) Draw();
+        }
+        else
+        {
+            int tenth = _total > 0 ? (int)Math.Min(10, Math.Floor(gameSeconds / _total * 10)) : 10;
+            if (tenth <= _lastTenth) return;
+            _lastTenth = tenth;
+            lock (_gate) _out.WriteLine(Text(gameSeconds));
+        }
+    }
+
+    /// <summary>A log sink that keeps the bar below the log's lines.</summary>
+    public void WriteLogLine(LogLevel level, string line)
+    {
+        lock (_gate)
+        {
+            if (_inPlace && !_finished) _out.Write("\r\u001b[K");
+            _out.WriteLine(Log.Tag(level) + " " + line);
+            if (_inPlace && !_finished && _line.Length > 0) _out.Write(_line);
+            _out.Flush();
+        }
+    }
+
+    /// <summary>Draws the final state and ends the bar's line.</summary>
+    public void Finish()
+    {
+        lock (_gate)
+        {
+            if (_finished) return;
+            if (_inPlace)
+            {
+                Draw();
+                _out.WriteLine();
+            }
+            else if (_lastTenth < 10) _out.WriteLine(Text(_done));
+            _finished = true;
+            _out.Flush();
+        }
+    }
+
+    private void Draw()
+    {
+        if (_finished) return;
+        _line = Text(_done);
+        _out.Write("\r\u001b[K" + _line);
+        _out.Flush();
+    }
+
+    /// <summary>"[#######-----]  42 %  10.1 h of 24.0 h game time, 1:52 left".</summary>
+    public string Text(double gameSeconds)
+    {
+        double fraction = _total > 0 ? Math.Clamp(gameSeconds / _total, 0, 1) : 1;
+        int filled = (int)Math.Round(fraction * Width);
+        var text = new StringBuilder(96);
+        text.Append('[').Append('#', filled).Append('-', Width - filled).Append("] ");
+        text.Append(CultureInfo.InvariantCulture, $"{fraction * 100,3:F0} %  {Hours(gameSeconds)} of {Hours(_total)} game time");
+        double wall = Stopwatch.GetElapsedTime(_started).TotalSeconds;
+        if (fraction > 0.001 && fraction < 1)
+        {
+            var left = TimeSpan.FromSeconds(Math.Round(wall / fraction * (1 - fraction)));
+            text.Append(", ").Append(left.ToString(left.TotalHours >= 1 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture)).Append(" left");
+        }
+        return text.ToString();
+    }
+
+    private static string Hours(double seconds) =>
+        seconds >= 3600
+            ? (seconds / 3600).ToString("0.0", CultureInfo.InvariantCulture) + " h"
+            : (seconds / 60).ToString("0.0", CultureInfo.InvariantCulture) + " min";
+}
