@@ -13,6 +13,8 @@ namespace Dairyvale.Engine.Ui;
 public class Text : Graphic
 {
     private static ITextMeasurer _measurer = FallbackTextMeasurer.Instance;
+    private static float _scale = 1f;
+    private static int _scaleVersion;
 
     private readonly TextLayout _layout = new();
     // The shown string; null after SetText until someone asks for it, the characters being in _chars.
@@ -27,6 +29,7 @@ public class Text : Graphic
     private bool _dirty = true;
     private ITextMeasurer? _laidOutWith;
     private int _laidOutVersion;
+    private int _laidOutScaleVersion;
     private Vector2 _laidOutSize;
     private Vector2 _laidOutPivot;
 
@@ -37,6 +40,22 @@ public class Text : Graphic
     {
         get => _measurer;
         set => _measurer = value ?? FallbackTextMeasurer.Instance;
+    }
+
+    /// <summary>
+    /// A reading size every text is laid out and drawn at, times its own <see cref="FontSize"/>: 1 unless a
+    /// player asks for larger letters. Kept between 0.5 and 3.
+    /// </summary>
+    public static float Scale
+    {
+        get => _scale;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (_scale == value) return;
+            _scale = value;
+            _scaleVersion++;
+        }
     }
 
     /// <summary>The string shown; null is shown as nothing.</summary>
@@ -143,12 +162,14 @@ public class Text : Graphic
             var measurer = _measurer;
             var size = IsAttached ? Node.RectSize : Vector2.Zero;
             var pivot = IsAttached ? Node.Pivot : new Vector2(0.5f);
-            if (_dirty || measurer != _laidOutWith || measurer.Version != _laidOutVersion || size != _laidOutSize || pivot != _laidOutPivot)
+            if (_dirty || measurer != _laidOutWith || measurer.Version != _laidOutVersion || size != _laidOutSize || pivot != _laidOutPivot
+                || _scaleVersion != _laidOutScaleVersion)
             {
-                _layout.Build(AsSpan(), _fontSize, new Rect(-pivot * size, size), _alignment, _wordWrap, _overflow, _bold, measurer);
+                _layout.Build(AsSpan(), _fontSize * _scale, new Rect(-pivot * size, size), _alignment, _wordWrap, _overflow, _bold, measurer);
                 _dirty = false;
                 _laidOutWith = measurer;
                 _laidOutVersion = measurer.Version;
+                _laidOutScaleVersion = _scaleVersion;
                 _laidOutSize = size;
                 _laidOutPivot = pivot;
             }

@@ -90,6 +90,7 @@ public static class GameSceneBuilder
         ConsentBuilder.BuildInGameWindows(canvas); // hidden: consent is asked before the game starts
         WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         BonusesBuilder.ConnectWindows(director._windowSystem);
+        ComfortsBuilder.Build(canvas, director); // the keys' list and messages over the windows, under the adverts
         AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything
         scene.AddRoot(directorNode);
         directorNode.AddComponent(director);

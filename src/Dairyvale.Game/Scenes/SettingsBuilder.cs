@@ -32,7 +32,7 @@ public static class SettingsBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(system);
-        const int rowCount = 2;
+        const int rowCount = 2 + ComfortsBuilder.SettingsRowCount;
         var size = new Vector2(WindowWidth, StartHeight + RowHeight * (rowCount - 1));
         var window = WindowsBuilder.WindowFrame(parent, "Settings", size, system, out var title);
         title.Value = "Settings";
@@ -55,6 +55,7 @@ public static class SettingsBuilder
         var rate = Row(rows, "Rate", 1);
         var star = Button(rate, "RateButton", new(560f, 130f), Vector2.Zero, Palette.Orange, "   Rate us", null, 52f);
         Picture(star.Node, "Star", new(92f, 92f), new(-190f, 4f), IconArt.Star);
+        ComfortsBuilder.BuildSettingsRows(rows, firstIndex: 2, RowHeight);
 
         window.AddComponent(new UIWindowSettings
         {
@@ -113,7 +114,7 @@ public static class SettingsBuilder
     }
 
     /// <summary>A switch: a rounded track that takes the indicator colour, and a knob that slides between two markers.</summary>
-    private static CustomToggle BuildToggle(Node parent, Vector2 position)
+    internal static CustomToggle BuildToggle(Node parent, Vector2 position)
     {
         var track = Panel(parent, "Toggle", ToggleSize, position, Color.White, ToggleSize.Y / 2f, shade: false);
         var indicator = track.GetComponent<Image>()!;

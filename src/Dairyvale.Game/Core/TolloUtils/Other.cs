@@ -18,6 +18,12 @@ public static class Other
     public const int MaxLengthOfNumberInFormatK = 16;
 
     /// <summary>
+    /// The player's choice of notation for every amount shown: from 1000 on, amounts read as three
+    /// significant digits and a power of ten ("1.23e15") instead of the suffix form. Off by default.
+    /// </summary>
+    public static bool UseScientificNotation { get; set; }
+
+    /// <summary>
     /// The short form of an amount: rounded to a whole number (halves to even), sign dropped, the last
     /// digits cut off in groups of three and named by a suffix ("K", "M", "B", "T", "aa", "ab" …).
     /// The default form keeps up to six digits with "," grouping ("1,234K"); <paramref name="small"/>
@@ -44,6 +50,7 @@ public static class Other
 
         Span<char> digits = stackalloc char[320];
         int length = WriteDigits(value, digits);
+        if (UseScientificNotation && length > 3) return WriteScientific(destination, digits[..length]);
 
         int groups = small ? length / 3 : (length + 2) / 3;
         int k = Math.Max(0, groups - (small ? 1 : 2));
@@ -126,6 +133,23 @@ public static class Other
         to.LocalPosition = from.LocalPosition;
         to.LocalRotation = from.LocalRotation;
         to.LocalScale = from.LocalScale;
+    }
+
+    // "1.23e15": the first digit, up to two more after the point (cut, not rounded, as the short form
+    // cuts; zeros at the end are dropped), then the power of ten.
+    private static int WriteScientific(Span<char> destination, ReadOnlySpan<char> digits)
+    {
+        int written = 0;
+        destination[written++] = digits[0];
+        int decimals = digits[2] != '0' ? 2 : digits[1] != '0' ? 1 : 0;
+        if (decimals > 0)
+        {
+            destination[written++] = '.';
+            for (int i = 1; i <= decimals; i++) destination[written++] = digits[i];
+        }
+        destination[written++] = 'e';
+        (digits.Length - 1).TryFormat(destination[written..], out int exponent, default, CultureInfo.InvariantCulture);
+        return written + exponent;
     }
 
     // The decimal digits of a whole non-negative number, exactly (as an integer while one holds it: the

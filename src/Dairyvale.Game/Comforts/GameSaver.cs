@@ -1,0 +1,28 @@
+using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
+
+namespace Dairyvale.Game.Comforts;
+
+/// <summary>Saves the running game on request (Ctrl+S, before an export), through the save's own atomic write.</summary>
+public static class GameSaver
+{
+    /// <summary>
+    /// Buckets and tower write their milk into the records, then the save and the preferences are written.
+    /// True when the file now holds exactly the game; a failure is logged by the save itself.
+    /// </summary>
+    public static bool SaveNow()
+    {
+        SessionManager.Instance?.OnAliveMap(false);
+        GDMilk.Save();
+        Preferences.Save();
+        try
+        {
+            string path = SaveTransfer.SavePath(AppFolders.PersistentDataPath);
+            return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(SaveTransfer.BytesOf(GDMilk.Data));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
