@@ -264,10 +264,9 @@ public sealed class Animator : Component, IPlaybackOwner
     private void Sample()
     {
         if (_state < 0 || _pose is null) return;
-        var toClip = _plan!.States[_state].Clip;
         if (!_fading)
         {
-            _pose.Apply(_state, toClip, _current.Time);
+            _pose.Apply(_state, _current.Time);
             return;
         }
 
@@ -277,25 +276,24 @@ public sealed class Animator : Component, IPlaybackOwner
 
         if (_fromState >= 0)
         {
-            var fromTracks = _plan.States[_fromState].Clip.TrackList;
-            var fromMap = _pose.TrackChannels[_fromState];
-            for (int t = 0; t < fromMap.Length; t++)
+            var fromTracks = _pose.Tracks[_fromState];
+            float fromTime = _from.Time;
+            for (int t = 0; t < fromTracks.Length; t++)
             {
-                int ch = fromMap[t];
-                if (ch < 0) continue;
-                _fromValues[ch] = fromTracks[t].Evaluate(_from.Time);
-                _fromMark[ch] = stamp;
+                ref readonly var b = ref fromTracks[t];
+                _fromValues[b.Channel] = b.Track.Evaluate(fromTime);
+                _fromMark[b.Channel] = stamp;
             }
         }
 
-        var toTracks = toClip.TrackList;
-        var toMap = _pose.TrackChannels[_state];
-        for (int t = 0; t < toMap.Length; t++)
+        var toTracks = _pose.Tracks[_state];
+        float toTime = _current.Time;
+        for (int t = 0; t < toTracks.Length; t++)
         {
-            int ch = toMap[t];
-            if (ch < 0) continue;
+            ref readonly var b = ref toTracks[t];
+            int ch = b.Channel;
             float from = _fromMark[ch] == stamp ? _fromValues[ch] : _snapshot[ch];
-            float to = toTracks[t].Evaluate(_current.Time);
+            float to = b.Track.Evaluate(toTime);
             channels[ch].Write(from + (to - from) * w);
             _toMark[ch] = stamp;
         }
@@ -303,11 +301,11 @@ public sealed class Animator : Component, IPlaybackOwner
         // What only the state being left animates plays on until the fade ends.
         if (_fromState >= 0)
         {
-            var fromMap = _pose.TrackChannels[_fromState];
-            for (int t = 0; t < fromMap.Length; t++)
+            var fromTracks = _pose.Tracks[_fromState];
+            for (int t = 0; t < fromTracks.Length; t++)
             {
-                int ch = fromMap[t];
-                if (ch >= 0 && _toMark[ch] != stamp) channels[ch].Write(_fromValues[ch]);
+                int ch = fromTracks[t].Channel;
+                if (_toMark[ch] != stamp) channels[ch].Write(_fromValues[ch]);
             }
         }
     }

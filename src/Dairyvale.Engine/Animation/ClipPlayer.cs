@@ -127,6 +127,6 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
 
     private void Sample()
     {
-        if (_clip is not null) _pose?.Apply(0, _clip, _cursor.Time);
+        if (_clip is not null) _pose?.Apply(0, _cursor.Time);
     }
 }

@@ -11,31 +11,31 @@ internal sealed class PoseBinding
 {
     private static readonly Logger BindLog = Log.For("Animation>> ");
 
-    private PoseBinding(AnimationChannel[] channels, int[][] trackChannels)
+    private PoseBinding(AnimationChannel[] channels, TrackBinding[][] tracks)
     {
         Channels = channels;
-        TrackChannels = trackChannels;
+        Tracks = tracks;
     }
 
     public AnimationChannel[] Channels { get; }
 
-    /// <summary>Per clip (in the order given to <see cref="Bind"/>): the channel of each track, -1 when unresolved.</summary>
-    public int[][] TrackChannels { get; }
+    /// <summary>Per clip (in the order given to <see cref="Bind"/>): its resolved tracks in order, each with its channel.</summary>
+    public TrackBinding[][] Tracks { get; }
 
     public static PoseBinding Bind(Node root, IReadOnlyList<AnimationClip> clips)
     {
         var channels = new List<AnimationChannel>();
         var ids = new Dictionary<(Node, AnimatedProperty), int>();
         var nodes = new Dictionary<string, Node?>(StringComparer.Ordinal);
-        var maps = new int[clips.Count][];
+        var bound = new TrackBinding[clips.Count][];
+        var resolved = new List<TrackBinding>();
         for (int c = 0; c < clips.Count; c++)
         {
             var tracks = clips[c].TrackList;
-            var map = maps[c] = new int[tracks.Count];
+            resolved.Clear();
             for (int t = 0; t < tracks.Count; t++)
             {
                 var track = tracks[t];
-                map[t] = -1;
                 if (track.Keys.Count == 0) continue;
                 if (!nodes.TryGetValue(track.Path, out var node))
                 {
@@ -57,21 +57,22 @@ internal sealed class PoseBinding
                     channels.Add(channel);
                     ids.Add((node, track.Property), id);
                 }
-                map[t] = id;
+                resolved.Add(new TrackBinding(track, id));
             }
+            bound[c] = [.. resolved];
         }
-        return new PoseBinding([.. channels], maps);
+        return new PoseBinding([.. channels], bound);
     }
 
     /// <summary>Writes the pose of clip <paramref name="slot"/> at <paramref name="time"/> seconds.</summary>
-    public void Apply(int slot, AnimationClip clip, float time)
+    public void Apply(int slot, float time)
     {
-        var tracks = clip.TrackList;
-        var map = TrackChannels[slot];
-        for (int t = 0; t < map.Length; t++)
+        var tracks = Tracks[slot];
+        var channels = Channels;
+        for (int i = 0; i < tracks.Length; i++)
         {
-            int ch = map[t];
-            if (ch >= 0) Channels[ch].Write(tracks[t].Evaluate(time));
+            ref readonly var b = ref tracks[i];
+            channels[b.Channel].Write(b.Track.Evaluate(time));
         }
     }
 

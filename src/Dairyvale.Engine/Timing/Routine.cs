@@ -140,6 +140,7 @@ public sealed class Routine
 
     private void SetWait(in Wait wait, Clock clock)
     {
+        var previous = _kind;
         _kind = wait.Kind;
         _waitTarget = null;
         switch (wait.Kind)
@@ -163,8 +164,12 @@ public sealed class Routine
                 break;
         }
         _stamp = clock.FrameCount;
+        // One that goes on being looked at every frame keeps its place as it is.
+        if (Index >= 0 && IsPolled(previous) && IsPolled(wait.Kind)) return;
         _runner?.Enqueue(this);
     }
+
+    private static bool IsPolled(WaitKind kind) => kind is WaitKind.NextFrame or WaitKind.Until or WaitKind.While or WaitKind.Routine;
 
     private bool Check(bool resumeWhen)
     {
