@@ -26,7 +26,8 @@ internal sealed class TowerAmountText
     public void Show(double amount)
     {
         if (Label is null) return;
-        long key = KeyOf(amount);
+        // The notation switch gives the same digits another form.
+        long key = KeyOf(amount) * 2 + (Other.UseScientificNotation ? 1 : 0);
         if (key == _shownKey) return;
         _shownKey = key;
         Span<char> text = stackalloc char[Other.MaxLengthOfNumberInFormatK];

@@ -38,6 +38,19 @@ public sealed class AmountTextTests
             Assert.Equal(Other.SetStringNumberInFormatK(odd, true, false), text.Shown);
         }
 
+        // Switching the notation rewrites the label at its next amount, even an unchanged one.
+        text.Show(123456);
+        Other.UseScientificNotation = true;
+        try
+        {
+            text.Show(123456);
+            Assert.Equal(Other.SetStringNumberInFormatK(123456, true, false), text.Shown);
+            Assert.Equal("1.23e5", text.Shown);
+        }
+        finally { Other.UseScientificNotation = false; }
+        text.Show(123456);
+        Assert.Equal("123K", text.Shown);
+
         text.Show(1);
         double last = 1;
         long before = GC.GetAllocatedBytesForCurrentThread();
