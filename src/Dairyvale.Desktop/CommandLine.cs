@@ -15,6 +15,10 @@ public sealed record CommandLine
     public string? ReportFile { get; init; }
     public string? PlotFile { get; init; }
     public int Seed { get; init; }
+    /// <summary>Print the save of the data folder as one line of text and exit.</summary>
+    public bool ExportSave { get; init; }
+    /// <summary>A save line to import into the data folder before exiting ("-": read it from the standard input).</summary>
+    public string? ImportSave { get; init; }
     public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
 
     public const string Usage = """
@@ -31,6 +35,9 @@ public sealed record CommandLine
           --tuning-url URL       address of the tuning document
           --campaign-url URL     base address of the campaign server
           --autosave-frames N    development: also save the game every N frames while it runs
+          --export-save          print the data folder's save as one line of text and exit
+          --import-save TEXT     import a save line (- reads it from the standard input) into the data
+                                 folder, keeping the old save as a backup, and exit (0 only when imported)
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for bad input.</summary>
@@ -50,6 +57,14 @@ public sealed record CommandLine
             {
                 case "--headless": result = result with { Headless = true }; break;
                 case "--autoplay": result = result with { Autoplay = true }; break;
+                case "--export-save": result = result with { ExportSave = true }; break;
+                case "--import-save":
+                {
+                    string? line = Value();
+                    if (string.IsNullOrEmpty(line)) { error = "--import-save needs a save line (or - to read it from the standard input)"; return null; }
+                    result = result with { ImportSave = line };
+                    break;
+                }
                 case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--tuning-url" or "--campaign-url":
                 {
                     string? v = Value();
@@ -88,6 +103,11 @@ public sealed record CommandLine
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+        if (result.ExportSave && result.ImportSave is not null)
+        {
+            error = "--export-save and --import-save go one at a time";
+            return null;
         }
         return result;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Comforts;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -12,7 +13,9 @@ namespace Dairyvale.Desktop;
 /// texture (so a screenshot is exactly the canvas whatever the window), then scaled into the resizable
 /// window with bars. One engine frame is stepped per drawn frame. The left mouse button is a touch, the
 /// wheel scrolls, Escape is the back key; losing focus or minimising pauses the application (the engine is
-/// not stepped until it comes back) and closing the window quits it, so the game saves.
+/// not stepped until it comes back) and closing the window quits it, so the game saves. The window keeps its
+/// size, place and full-screen state for the next run (not when it only takes a screenshot) and lends the
+/// game its clipboard and its full-screen switch.
 /// </summary>
 public static class DesktopWindow
 {
@@ -52,20 +55,27 @@ public static class DesktopWindow
         var oldMeasurer = Text.Measurer;
         TextFont? font = null;
         RenderTexture2D target = default;
+        WindowMemory? memory = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(90, 160);
+            Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+            if (options.ScreenshotFile is null) memory = WindowMemory.Open(AppFolders.PersistentDataPath);
+            ComfortPlatform.Clipboard = new RaylibClipboard();
+            ComfortPlatform.Display = memory;
             font = TextFont.Load(options.FontPath);
             Log.Info($"DesktopWindow: text font {font.Path ?? "Raylib's own"}");
             Text.Measurer = new RaylibTextMeasurer(font);
             target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             using var renderer = new CanvasRenderer(font);
-            return Loop(host, options, renderer, target);
+            return Loop(host, options, renderer, target, memory);
         }
         finally
         {
+            memory?.Save();
+            ComfortPlatform.Display = null;
+            ComfortPlatform.Clipboard = new MemoryClipboard();
             Text.Measurer = oldMeasurer;
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             font?.Dispose();
@@ -73,7 +83,8 @@ public static class DesktopWindow
         }
     }
 
-    private static int Loop(EngineHost host, DesktopOptions options, CanvasRenderer renderer, RenderTexture2D target)
+    private static int Loop(EngineHost host, DesktopOptions options, CanvasRenderer renderer, RenderTexture2D target,
+        WindowMemory? memory)
     {
         var input = new WindowInput(InputSystem.Get(host));
         int frameRate = int.MinValue;
@@ -99,6 +110,7 @@ public static class DesktopWindow
                 frameRate = wanted;
             }
 
+            memory?.Track();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), canvas);
 
             // A window that never had focus (a display without a window manager) is not paused for lacking it.

@@ -32,6 +32,8 @@ public static class Program
 
     public static int Run(CommandLine options)
     {
+        // Moving a save runs no game and prints nothing but its answer.
+        if (options.ExportSave || options.ImportSave is not null) return SaveTransferCommand.Run(options, Console.In, Console.Out, Console.Error);
         // A headless run of known length shows its progress; on a terminal the log writes above the bar.
         var progress = options.Headless && options.SimSeconds is > 0 ? ProgressBar.ForConsole(options.SimSeconds.Value) : null;
         if (progress is { InPlace: true }) Log.AddSink(progress.WriteLogLine);

@@ -1,0 +1,39 @@
+using Dairyvale.Game.Comforts;
+
+namespace Dairyvale.Desktop;
+
+/// <summary>
+/// <c>--export-save</c> and <c>--import-save TEXT</c>: moving a save without starting the game. Export prints
+/// the data folder's save line on the standard output; import checks the line completely, keeps the save
+/// that was there as a backup and writes the new one. Exit code 0 only when that was done, 1 otherwise,
+/// with the reason on the standard error.
+/// </summary>
+public static class SaveTransferCommand
+{
+    public static int Run(CommandLine options, TextReader input, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string folder = options.ResolveDataDir();
+        SaveTransferResult result;
+        if (options.ExportSave)
+        {
+            result = SaveTransfer.ExportFolder(folder, out string? line);
+            if (line is not null) output.WriteLine(line);
+        }
+        else
+        {
+            string? text = options.ImportSave == "-" ? input.ReadToEnd() : options.ImportSave;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                result = SaveTransfer.ImportIntoFolder(folder, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                result = SaveTransferResult.Refused($"the data folder {folder} cannot be made ({e.Message.TrimEnd('.')}). {SaveTransfer.Unchanged}");
+            }
+        }
+        errors.WriteLine((result.Succeeded ? "" : "refused: ") + result.Message);
+        return result.Succeeded ? 0 : 1;
+    }
+}
