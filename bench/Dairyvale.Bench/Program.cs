@@ -11,6 +11,7 @@ public static class Program
             ["renderer"] = ("a busy canvas frame drawn by the renderer against the same draws in plain Raylib (needs a display)", Renderer.RendererBenchmark.Run),
             ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
             ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame", Production.ProductionBenchmark.Run),
+            ["soak"] = ("24 h of game time played by the scripted player: wall time, game ÷ wall time, managed heap per hour [hours] [seed]", Soak.SoakBenchmark.Run),
         };
 
     public static int Main(string[] args)
