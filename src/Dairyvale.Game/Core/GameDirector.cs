@@ -20,6 +20,7 @@ public sealed class GameDirector : Component
     public const int StartSceneIndex = 0;
     public const int GameSceneIndex = 1;
 
+    private static readonly Logger _log = Log.For("GameDirector>> ");
     private static GameDirector? _instance;
 
     // Scene references, set by the scene factory before the scene wakes.
@@ -87,6 +88,12 @@ public sealed class GameDirector : Component
         _instance = this;
 
         var sd = GDMilk.Data.SD;
+        if (sd.GetWorldSDByID(sd.LastActiveWorld) is null)
+        {
+            // A damaged save: the cow record already stands in for the missing world, so play it.
+            _log.Error($"the stored world {(int)sd.LastActiveWorld} does not exist; the cow world is played");
+            sd.LastActiveWorld = Worlds.Cow;
+        }
         if (ABTestDvale.Instance?.WorldSystem == true)
             _curWorld = sd.LastActiveWorld;
         else
@@ -108,6 +115,7 @@ public sealed class GameDirector : Component
         _worldSkinner.Init();
         _gameAdsManagerBase.Initialize();
         _stageManager.Init();
+        LimitUnlockedStages(sd.CurWorld);
         _towerManager.Init();
         _autoManager.Init();
         _factory.Init();
@@ -120,6 +128,15 @@ public sealed class GameDirector : Component
 
         _initialized = true;
         SessionManager.Instance?.OnGameDirectorInitialized(this);
+    }
+
+    /// <summary>A damaged save may list more unlocked stages than the world has; the extra ones are dropped.</summary>
+    private void LimitUnlockedStages(WorldStoredDataDairyvale world)
+    {
+        int built = _stageManager.GetCountAllStages();
+        if (built <= 0) return;
+        int dropped = world.LimitUnlockedStages(built);
+        if (dropped > 0) _log.Error($"the save unlocks {built + dropped} stages of a world of {built}; the extra {dropped} are dropped");
     }
 
     protected override void Start()

@@ -78,6 +78,15 @@ public abstract class StageProgressRecord
         RaiseOtherDataChanged();
     }
 
+    /// <summary>Drops unlocked stages beyond <paramref name="count"/> (a damaged save); returns how many; raises nothing.</summary>
+    internal int LimitUnlockedStages(int count)
+    {
+        int extra = _stageLevel.Count - Math.Max(0, count);
+        if (extra <= 0) return 0;
+        _stageLevel.RemoveRange(_stageLevel.Count - extra, extra);
+        return extra;
+    }
+
     /// <summary>One level up for an unlocked stage below the maximum.</summary>
     public void UpStageLevel(int n)
     {

@@ -1,0 +1,143 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.Core;
+
+namespace Dairyvale.Game.Tests.Faults;
+
+/// <summary>
+/// Damaged save files, seeded: whatever the damage, loading never throws; a save that cannot be read is
+/// moved aside byte for byte and its backup loads; a save that can be read loads and writes back to
+/// itself; and the game plays on with what was read.
+/// </summary>
+[Collection(SingletonCollection.Name)]
+public sealed class SaveFuzzTests : IDisposable
+{
+    private static readonly JsonTypeInfo<GDMilkContainer> TypeInfo =
+        (JsonTypeInfo<GDMilkContainer>)SaveJson.Options.GetTypeInfo(typeof(GDMilkContainer));
+
+    private readonly SaveFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Ten_thousand_damaged_saves_load_or_fall_back_to_the_backup()
+    {
+        var mutator = new JsonMutator(SaveSamples.Played);
+        var random = new Random(10_001);
+        byte[] backup = Encoding.UTF8.GetBytes(SaveSamples.Backup);
+        File.WriteAllBytes(_folder.BackupPath, backup);
+        var problems = new List<string>();
+        int read = 0, movedAside = 0;
+
+        for (int i = 0; i < 10_000 && problems.Count < 5; i++)
+        {
+            byte[] damaged = mutator.Mutate(random, out string kind);
+            string? problem = LoadOne(damaged, backup, out bool aside);
+            if (problem is not null) problems.Add($"#{i} ({kind}): {problem}\n  {mutator.Describe(damaged)}");
+            else if (aside) movedAside++;
+            else read++;
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // Both outcomes were met, so both were checked.
+        Assert.True(read > 0 && movedAside > 0, $"read {read}, moved aside {movedAside}");
+    }
+
+    [Fact]
+    public void The_game_plays_on_with_whatever_a_damaged_save_that_loads_holds()
+    {
+        var mutator = new JsonMutator(SaveSamples.Played);
+        var random = new Random(20_002);
+        var problems = new List<string>();
+        int played = 0;
+
+        for (int i = 0; played < 40 && problems.Count < 3; i++)
+        {
+            byte[] damaged = mutator.Mutate(random, out string kind);
+            if (!Readable(damaged)) continue; // the loader's test covers these; they never reach the game
+            played++;
+            string? problem = PlayOne(damaged);
+            if (problem is not null) problems.Add($"#{i} ({kind}): {problem}\n  {mutator.Describe(damaged)}");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static string? PlayOne(byte[] save)
+    {
+        using var game = new FaultGame();
+        game.SeedInstallation(save);
+        try
+        {
+            game.StartToGame(autoplay: true);
+            game.Play(30);
+            game.Quit();
+        }
+        catch (Exception e)
+        {
+            return "the game stopped: " + e.GetType().Name + ": " + e.Message;
+        }
+        if (game.Crashes() is { Count: > 0 } crashes) return "the game failed: " + First(crashes[0].Text, 1500);
+        if (!Readable(File.ReadAllBytes(game.SavePath))) return "the save written at quit cannot be read";
+        return null;
+    }
+
+    private static bool Readable(byte[] save)
+    {
+        if (Encoding.UTF8.GetString(save).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return false;
+        try { return JsonSerializer.Deserialize(save, TypeInfo) is not null; }
+        catch (JsonException) { return false; }
+    }
+
+    private static string First(string text, int length) => text.Length <= length ? text : text[..length] + " …";
+
+    /// <summary>Null when the damaged save was handled soundly; otherwise what went wrong.</summary>
+    private string? LoadOne(byte[] damaged, byte[] backup, out bool movedAside)
+    {
+        movedAside = false;
+        File.WriteAllBytes(_folder.SavePath, damaged);
+        if (!File.ReadAllBytes(_folder.BackupPath).AsSpan().SequenceEqual(backup)) return "the backup changed";
+        GDMilk.ResetForTests();
+
+        GDMilkContainer data;
+        try { data = GDMilk.Data; }
+        catch (Exception e) { return "loading threw " + e; }
+
+        string[] aside = _folder.CorruptCopies(GDMilkContainer.SaveFileName);
+        try { return Check(damaged, data, aside, out movedAside); }
+        finally
+        {
+            foreach (string copy in aside) File.Delete(_folder.PathOf(copy));
+        }
+    }
+
+    private string? Check(byte[] damaged, GDMilkContainer data, string[] aside, out bool movedAside)
+    {
+        movedAside = false;
+        bool fromBackup = data.TenjinEvents_counterRewardedAds == SaveSamples.BackupMarker;
+        if (aside.Length > 1) return "moved aside more than once";
+        if (aside.Length == 1)
+        {
+            movedAside = true;
+            if (!File.ReadAllBytes(_folder.PathOf(aside[0])).AsSpan().SequenceEqual(damaged)) return "the copy moved aside differs from the file";
+            if (File.Exists(_folder.SavePath)) return "the unreadable save is still in place";
+            return fromBackup ? null : "moved aside, but the backup did not load";
+        }
+
+        if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(damaged)) return "the save changed while loading";
+        bool blank = Encoding.UTF8.GetString(damaged).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0;
+        if (blank) return fromBackup ? null : "an empty save did not fall back to the backup";
+        if (fromBackup) return "a readable save was passed over for the backup";
+
+        // What was read can be written and read again unchanged: nothing the game keeps is lost on its next save.
+        byte[] written = GameDataFile.Serialize(data, encrypted: false, TypeInfo);
+        GDMilkContainer? again;
+        try { again = JsonSerializer.Deserialize(written, TypeInfo); }
+        catch (JsonException e) { return "the save the game would write cannot be read: " + e.Message; }
+        if (again is null) return "the save the game would write reads as null";
+        byte[] rewritten = GameDataFile.Serialize(again, encrypted: false, TypeInfo);
+        return written.AsSpan().SequenceEqual(rewritten) ? null : "a second write differs from the first";
+    }
+}
