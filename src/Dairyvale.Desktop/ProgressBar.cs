@@ -21,7 +21,7 @@ public sealed class ProgressBar
     private readonly bool _inPlace;
     private readonly long _started = Stopwatch.GetTimestamp();
     private readonly object _gate = new();
-    private long _lastDrawn = long.MinValue;
+    private long _nextDraw;
     private int _lastTenth = -1;
     private double _done;
     private string _line = "";
@@ -48,8 +48,8 @@ public sealed class ProgressBar
         if (_inPlace)
         {
             long now = Stopwatch.GetTimestamp();
-            if (now - _lastDrawn < RedrawTicks) return;
-            _lastDrawn = now;
+            if (now < _nextDraw) return;
+            _nextDraw = now + RedrawTicks;
             lock (_gate) Draw();
         }
         else

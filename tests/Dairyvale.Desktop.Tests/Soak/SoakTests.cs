@@ -12,6 +12,18 @@ public sealed class SoakTests(SoakRun run) : IClassFixture<SoakRun>
         Assert.InRange(run.GameSeconds, SoakRun.GameHours * 3600, SoakRun.GameHours * 3600 + 1);
         Assert.Contains(run.Moments, m => m.Kind == BalanceEventKind.WorldSwitch);
         Assert.Contains(run.Moments, m => m.Kind == BalanceEventKind.PrestigeReset);
+        // In the order they happened; each switch goes to the other world; each reset adds one badge to a played stage.
+        Assert.Equal(run.Moments.OrderBy(m => m.GameSeconds), run.Moments);
+        var world = Dairyvale.Game.Core.Worlds.Cow;
+        foreach (var m in run.Moments)
+        {
+            if (m.Kind == BalanceEventKind.WorldSwitch)
+            {
+                Assert.NotEqual(world, m.World);
+                world = m.World;
+            }
+            else Assert.True(m.World == world && m.Stage >= 1 && m.Prestige is >= 1 and <= 9, m.ToString());
+        }
     }
 
     [Fact]
