@@ -1,0 +1,105 @@
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.CrossPromo.Platform;
+
+namespace Dairyvale.Game.CrossPromo.Display;
+
+/// <summary>
+/// Plays a creative's video on a pixel surface: <see cref="Prepare"/> decodes it in the background, then
+/// <see cref="Play"/> shows its frames in a loop. A video that cannot be decoded never becomes prepared.
+/// </summary>
+public sealed class CPVideoPlayer : Component
+{
+    /// <summary>The decoder every new player uses (tests put in their own).</summary>
+    public static ICPVideoDecoder DefaultDecoder { get; set; } = new FfmpegVideoDecoder();
+
+    private CPVideoFrames? _frames;
+    private CancellationTokenSource? _decoding;
+    private double _playedSeconds;
+    private int _shownFrame = -1;
+    private readonly List<bool> _trackEnabled = [false];
+    private readonly List<bool> _trackMuted = [false];
+
+    public ICPVideoDecoder Decoder { get; set; } = DefaultDecoder;
+
+    public string Url { get; set; } = "";
+
+    /// <summary>Size of the decoded frames.</summary>
+    public int FrameWidth { get; set; } = 256;
+    public int FrameHeight { get; set; } = 256;
+
+    public bool IsPrepared => _frames is not null;
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>The surface the frames are written to (made once the video is prepared).</summary>
+    public PixelBuffer? Texture { get; private set; }
+
+    public int FrameCount => _frames?.Frames.Count ?? 0;
+
+    /// <summary>Index of the frame on the surface; −1 before the first.</summary>
+    public int ShownFrame => _shownFrame;
+
+    public bool IsAudioTrackEnabled(int track) => track < _trackEnabled.Count && _trackEnabled[track];
+    public void EnableAudioTrack(int track, bool enabled) { if (track == 0) _trackEnabled[0] = enabled; }
+    public bool GetDirectAudioMute(int track) => track < _trackMuted.Count && _trackMuted[track];
+    public void SetDirectAudioMute(int track, bool mute) { if (track == 0) _trackMuted[0] = mute; }
+
+    /// <summary>Starts decoding <see cref="Url"/>; the player is prepared when it is done.</summary>
+    public void Prepare()
+    {
+        _decoding?.Cancel();
+        _frames = null;
+        IsPlaying = false;
+        string path = Url;
+        if (string.IsNullOrEmpty(path)) return;
+        var cancel = _decoding = new CancellationTokenSource();
+        var decoder = Decoder;
+        int width = FrameWidth, height = FrameHeight;
+        var dispatcher = Host.Dispatcher;
+        Task.Run(() =>
+        {
+            CPVideoFrames? frames = null;
+            try { frames = decoder.Decode(path, width, height, cancel.Token); }
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+            {
+                CPLog.Error("The video " + path + " could not be decoded: " + e.Message);
+            }
+            dispatcher.Post(() =>
+            {
+                if (cancel.IsCancellationRequested || IsDestroyed || frames is null) return;
+                _frames = frames;
+                Texture = new PixelBuffer(frames.Width, frames.Height);
+            });
+        }, cancel.Token);
+    }
+
+    public void Play()
+    {
+        if (_frames is null) return;
+        IsPlaying = true;
+        _playedSeconds = 0;
+        ShowFrame(0);
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    protected override void Update()
+    {
+        if (!IsPlaying || _frames is null) return;
+        _playedSeconds += Clock.UnscaledDeltaTime;
+        int index = (int)(_playedSeconds * _frames.FramesPerSecond) % _frames.Frames.Count;
+        if (index != _shownFrame) ShowFrame(index);
+    }
+
+    protected override void OnDestroy()
+    {
+        _decoding?.Cancel();
+        IsPlaying = false;
+    }
+
+    private void ShowFrame(int index)
+    {
+        _shownFrame = index;
+        Texture!.Write(_frames!.Frames[index]);
+    }
+}
