@@ -73,7 +73,7 @@ public static class DesktopWindow
         }
         finally
         {
-            memory?.Save();
+            memory?.SaveAndClose();
             ComfortPlatform.Display = null;
             ComfortPlatform.Clipboard = new MemoryClipboard();
             Text.Measurer = oldMeasurer;

@@ -62,7 +62,15 @@ internal sealed class WindowMemory : IDisplayMode
     /// <summary>The state to remember now.</summary>
     public WindowState State => _windowed with { FullScreen = IsFullScreen };
 
-    public void Save() => WindowStateFile.Write(_path, State);
+    /// <summary>
+    /// Writes the state to remember, then leaves full screen: the window library keeps its flags from one
+    /// window to the next in a process, and the next window must not begin believing it is full screen.
+    /// </summary>
+    public void SaveAndClose()
+    {
+        WindowStateFile.Write(_path, State);
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
 
     private static WindowState Current(bool fullScreen)
     {

@@ -109,11 +109,11 @@ public static class ComfortsBuilder
 
         var palette = Row(rows, "Palette", firstIndex + 2, rowHeight);
         view._paletteText = RowLabel(palette, "");
-        view._paletteToggle = SettingsBuilder.BuildToggle(palette, new(290f, 0f));
+        view._paletteToggle = SettingsBuilder.BuildToggle(palette, new(250f, 0f));
 
         var motion = Row(rows, "Motion", firstIndex + 3, rowHeight);
         view._motionText = RowLabel(motion, "");
-        view._motionToggle = SettingsBuilder.BuildToggle(motion, new(290f, 0f));
+        view._motionToggle = SettingsBuilder.BuildToggle(motion, new(250f, 0f));
 
         var autosave = Row(rows, "Autosave", firstIndex + 4, rowHeight);
         RowLabel(autosave, "Autosave");
@@ -144,11 +144,11 @@ public static class ComfortsBuilder
     }
 
     private static TextLabel RowLabel(Node row, string text) =>
-        Label(row, "Text", new(520f, 100f), new(-130f, 0f), 48f, Palette.Ink, text, bold: true, alignment: TextAlignment.MiddleLeft);
+        Label(row, "Text", new(480f, 100f), new(-160f, 0f), 48f, Palette.Ink, text, bold: true, alignment: TextAlignment.MiddleLeft);
 
     private static (MyButton, TextLabel) ValueButton(Node row)
     {
-        var button = Button(row, "Value", new(250f, 96f), new(265f, 0f), Palette.Green, "", null, 44f);
+        var button = Button(row, "Value", new(230f, 96f), new(250f, 0f), Palette.Green, "", null, 44f);
         return (button, button.Node.FindChild("Caption")!.GetComponent<TextLabel>()!);
     }
 }
