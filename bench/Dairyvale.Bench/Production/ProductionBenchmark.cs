@@ -30,6 +30,9 @@ public static class ProductionBenchmark
             var host = new EngineHost(clock, 1);
             var settings = GameSettings.Load();
             settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:9/tuning.json");
+            // The figure is about simulated frames; the periodic save is disk work and is measured apart.
+            settings.Set(Autosave.SecondsSetting, "0");
+            settings.Set(Autosave.FramesSetting, "0");
             DairyvaleApp.Install(host, settings);
 
             const float dt = 1f / 60f;
@@ -43,8 +46,18 @@ public static class ProductionBenchmark
             }
             ProductionBoost.XSpeedUp = 2.5f;
 
-            // Warm-up: every routine started, every label drawn once, the JIT done.
+            // Warm-up: a minute of play for every routine and label, then until the JIT has settled (no
+            // new methods compiled for half a second of wall time, at least three seconds in all).
             for (int i = 0; i < 60 * 60; i++) { host.Step(dt); clock.Advance(dt); }
+            var warm = Stopwatch.StartNew();
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var quiet = Stopwatch.StartNew();
+            while (warm.Elapsed < TimeSpan.FromSeconds(30) && (warm.Elapsed < TimeSpan.FromSeconds(3) || quiet.Elapsed < TimeSpan.FromSeconds(0.5)))
+            {
+                for (int i = 0; i < 600; i++) { host.Step(dt); clock.Advance(dt); }
+                long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (now != compiled) { compiled = now; quiet.Restart(); }
+            }
 
             int frames = (int)(gameSeconds * 60);
             using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
