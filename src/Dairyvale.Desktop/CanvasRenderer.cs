@@ -28,6 +28,8 @@ public sealed class CanvasRenderer : IDisposable
     private readonly VertexBatch _batch = new();
     private readonly Matrix3x2 _canvasToPixels = new(1f, 0f, 0f, -1f, 0f, CanvasSize.Y);
     private readonly EngineRect _screen = new(0f, 0f, CanvasSize.X, CanvasSize.Y);
+    // Pixel pictures uploaded as textures, with the version last uploaded.
+    private readonly Dictionary<PixelBuffer, (Texture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
 
     internal CanvasRenderer(TextFont font) => _font = font;
 
@@ -58,7 +60,12 @@ public sealed class CanvasRenderer : IDisposable
         DrawList();
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _pictures.Values) Raylib.UnloadTexture(texture);
+        _pictures.Clear();
+        _batch.Dispose();
+    }
 
     private void DrawList()
     {
@@ -94,6 +101,7 @@ public sealed class CanvasRenderer : IDisposable
             {
                 Image image => DrawImage(image, m, alpha, clipPixels),
                 Text text => DrawText(text, m, alpha, clipPixels),
+                RawImage raw => DrawPicture(raw, m, alpha, clipPixels),
                 _ => false,
             };
             if (shown) drawn++;
@@ -117,6 +125,47 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>A canvas rectangle (y up) as a pixel rectangle (y down).</summary>
     private static EngineRect ToPixels(EngineRect canvas) =>
         EngineRect.MinMax(canvas.XMin, CanvasSize.Y - canvas.YMax, canvas.XMax, CanvasSize.Y - canvas.YMin);
+
+    // ---- pixel pictures ----
+
+    /// <summary>
+    /// A pixel picture over the node's rectangle (no rotation): what is batched is drawn first, then the
+    /// picture's own texture, uploaded again only when its pixels changed.
+    /// </summary>
+    private unsafe bool DrawPicture(RawImage raw, in Matrix3x2 m, float alpha, EngineRect clip)
+    {
+        if (raw.Texture is not { } picture) return false;
+        var rect = raw.Node.Rect;
+        if (rect.Width == 0f || rect.Height == 0f) return false;
+        var unit = new Matrix3x2(rect.Width, 0f, 0f, rect.Height, rect.X, rect.Y) * m;
+        var p00 = Vector2.Transform(Vector2.Zero, unit);
+        var p01 = Vector2.Transform(Vector2.UnitY, unit);
+        var p11 = Vector2.Transform(Vector2.One, unit);
+        var p10 = Vector2.Transform(Vector2.UnitX, unit);
+        if (!Overlaps(clip, p00, p01, p11, p10)) return false;
+
+        if (!_pictures.TryGetValue(picture, out var uploaded))
+        {
+            var blank = Raylib.GenImageColor(picture.Width, picture.Height, RlColor.Blank);
+            uploaded = (Raylib.LoadTextureFromImage(blank), -1);
+            Raylib.UnloadImage(blank);
+        }
+        if (uploaded.Version != picture.Version)
+        {
+            fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(uploaded.Texture, pixels);
+            uploaded.Version = picture.Version;
+        }
+        _pictures[picture] = uploaded;
+
+        _batch.Flush();
+        var tint = ToBytes(raw.Color, alpha);
+        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        float x0 = MathF.Min(p01.X, p10.X), y0 = MathF.Min(p01.Y, p10.Y);
+        var dest = new Rectangle(x0, y0, MathF.Abs(p10.X - p01.X), MathF.Abs(p10.Y - p01.Y));
+        Raylib.DrawTexturePro(uploaded.Texture, source, dest, Vector2.Zero, 0f, tint);
+        Rlgl.DrawRenderBatchActive();
+        return true;
+    }
 
     // ---- images ----
 

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Dairyvale.Game.CrossPromo.Platform;
+
+namespace Dairyvale.Game.Tests.CrossPromo.Display;
+
+/// <summary>Decoding with the system's ffmpeg (CI installs it).</summary>
+public sealed class VideoDecodingTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-video-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string MakeVideo(string name, double seconds)
+    {
+        string path = Path.Combine(_folder, name);
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size=96x64:rate=30:duration={seconds}",
+                     "-pix_fmt", "yuv420p", path })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return path;
+    }
+
+    [Fact]
+    public void A_video_becomes_frames_of_the_asked_size_at_fifteen_a_second()
+    {
+        string path = MakeVideo("clip; rm -rf x.mp4", 2);
+
+        var frames = new FfmpegVideoDecoder().Decode(path, 40, 40, CancellationToken.None);
+
+        Assert.NotNull(frames);
+        Assert.Equal((40, 40, 15f), (frames.Width, frames.Height, frames.FramesPerSecond));
+        Assert.InRange(frames.Frames.Count, 29, 31);
+        Assert.All(frames.Frames, f => Assert.Equal(40 * 40 * 4, f.Length));
+        // Letterboxed: a 3:2 picture in a square leaves black rows above and below, opaque.
+        Assert.Equal([0, 0, 0, 255], frames.Frames[0][..4]);
+        Assert.NotEqual(frames.Frames[0], frames.Frames[^1]);
+    }
+
+    [Fact]
+    public void Long_videos_are_cut_at_ten_seconds()
+    {
+        string path = MakeVideo("long.mp4", 12);
+
+        var frames = new FfmpegVideoDecoder().Decode(path, 8, 8, CancellationToken.None);
+
+        Assert.Equal(150, frames!.Frames.Count);
+    }
+
+    [Theory]
+    [InlineData("/nonexistent/ffmpeg", true)]
+    [InlineData("ffmpeg", false)]
+    public void Without_a_decoder_or_a_readable_file_there_are_no_frames(string executable, bool fileExists)
+    {
+        string path = Path.Combine(_folder, "broken.mp4");
+        if (fileExists) File.WriteAllBytes(path, [1, 2, 3]);
+        else File.WriteAllBytes(path, [0x00, 0x00, 0x00, 0x18, 0x66, 0x74, 0x79, 0x70]);
+
+        Assert.Null(new FfmpegVideoDecoder { Executable = executable }.Decode(path, 8, 8, CancellationToken.None));
+        Assert.Null(new FfmpegVideoDecoder { Executable = executable }.Decode(Path.Combine(_folder, "missing.mp4"), 8, 8, CancellationToken.None));
+    }
+}
