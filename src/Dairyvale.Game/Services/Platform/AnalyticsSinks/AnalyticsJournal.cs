@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -20,6 +21,11 @@ public sealed class AnalyticsJournal
     private readonly Func<string> _folder;
     private readonly Func<DateTimeOffset> _utcNow;
     private bool _failing;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly Utf8JsonWriter _json;
+    private FileStream? _stream;
+    private string? _openFolder;
+    private string _openPath = "";
 
     /// <param name="folder">The data folder, read at every write; the persistent data folder by default.</param>
     /// <param name="utcNow">The wall clock; the game's clock by default.</param>
@@ -27,6 +33,7 @@ public sealed class AnalyticsJournal
     {
         _folder = folder ?? (static () => AppFolders.PersistentDataPath);
         _utcNow = utcNow ?? (static () => Core.TolloUtils.Time.Provider.GetUtcNow());
+        _json = new Utf8JsonWriter(_buffer);
     }
 
     public string FilePath => Path.Combine(_folder(), FileName);
@@ -34,39 +41,70 @@ public sealed class AnalyticsJournal
     /// <summary>Appends one event. A parameter value is written as a number, true/false, text or null.</summary>
     public void Append(string sink, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
-        string line = Line(_utcNow(), sink, name, parameters);
+        // One buffer and one writer serve every line, and the file stays open between events: a line costs
+        // no new objects, so the game's frames stay free of garbage however often events are sent.
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        WriteLine(_json, _utcNow(), sink, name, parameters);
+        _buffer.Write("\n"u8);
         try
         {
-            string path = FilePath;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line, Utf8NoMark); // a byte-order mark would spoil the first line
+            string folder = _folder();
+            if (_stream is null || !string.Equals(folder, _openFolder, StringComparison.Ordinal) || !File.Exists(_openPath))
+                Open(folder);
+            _stream!.Write(_buffer.WrittenSpan);
+            _stream.Flush();
             if (_failing) _log.Info("writing events again");
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            Close();
             // One line per run of failures, not one per event.
             if (!_failing) _log.Error("could not write " + FileName + "; events are not recorded: " + e.Message);
             _failing = true;
         }
     }
 
+    private void Open(string folder)
+    {
+        Close();
+        Directory.CreateDirectory(folder);
+        _openPath = Path.Combine(folder, FileName);
+        _stream = new FileStream(_openPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
+        _openFolder = folder;
+    }
+
+    private void Close()
+    {
+        try { _stream?.Dispose(); }
+        catch (IOException) { }
+        _stream = null;
+        _openFolder = null;
+    }
+
     internal static string Line(DateTimeOffset utc, string sink, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", utc.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("sink", sink);
-            json.WriteString("event", name);
-            json.WriteStartObject("parameters");
-            if (parameters is not null)
-                foreach (var (key, value) in parameters) WriteValue(json, key, value);
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer)) WriteLine(json, utc, sink, name, parameters);
+        return Utf8NoMark.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    private static void WriteLine(Utf8JsonWriter json, DateTimeOffset utc, string sink, string name,
+        IEnumerable<KeyValuePair<string, object?>>? parameters)
+    {
+        Span<char> time = stackalloc char[32];
+        utc.UtcDateTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", time[..length]);
+        json.WriteString("sink", sink);
+        json.WriteString("event", name);
+        json.WriteStartObject("parameters");
+        if (parameters is not null)
+            foreach (var (key, value) in parameters) WriteValue(json, key, value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)
