@@ -17,7 +17,7 @@ namespace Dairyvale.Game.Comforts;
 /// </summary>
 public sealed class ComfortLooks : Component
 {
-    public const float SweepSeconds = 0.5f;
+    public const float SweepSeconds = 1f;
 
     /// <summary>Openings played so fast that the first drawn frame shows them done.</summary>
     public const float OpeningSpeed = 1000f;

@@ -57,11 +57,15 @@ public static class SafePalette
     public static Sprite ToSafe(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        if (ToGameSprites.ContainsKey(sprite) || !Recolours(sprite)) return sprite;
+        // Every drawing met is remembered with its answer (itself for those left alone): one look-up once known.
         if (ToSafeSprites.TryGetValue(sprite, out var safe)) return safe;
-        safe = Recolour(sprite);
+        safe = Recolours(sprite) ? Recolour(sprite) : sprite;
         ToSafeSprites[sprite] = safe;
-        if (!ReferenceEquals(safe, sprite)) ToGameSprites[safe] = sprite;
+        if (!ReferenceEquals(safe, sprite))
+        {
+            ToGameSprites[safe] = sprite;
+            ToSafeSprites[safe] = safe;
+        }
         return safe;
     }
 
@@ -108,5 +112,5 @@ public static class SafePalette
     private static int Key(Color c) =>
         (Byte(c.R) << 16) | (Byte(c.G) << 8) | Byte(c.B);
 
-    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    private static int Byte(float v) => v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f);
 }
