@@ -100,6 +100,19 @@ public sealed class CrossPromotionDisplayTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Quitting_writes_the_save_record_with_the_counted_display()
+    {
+        ServeOneSquare(capping: 3);
+        _game.KitNode.GetComponent<CPKitQuitSave>()!._kit = () => _game.Kit;
+        _game.Kit.AskCreative("square_rewarded", CPAdFormat.square);
+        Assert.False(File.Exists(_game.SaveFile));
+
+        _game.Host.Quit();
+
+        Assert.Equal(1, CPSaveSystem.LoadCPData()!.AdsDisplayNumbers[1]);
+    }
+
+    [Fact]
     public void A_click_link_of_another_scheme_is_refused()
     {
         var asset = new CPDisplayNative { TrackingLinks = new("", "file:///etc/passwd") };

@@ -14,6 +14,7 @@ public static class CPKitObject
         node.AddComponent<CPAdsManager>();
         node.AddComponent<CPConfigManager>();
         node.AddComponent<CPJSONManager>();
+        node.AddComponent<CPKitQuitSave>();
         return node;
     }
 }
