@@ -49,6 +49,27 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void Ctrl_S_on_a_disk_that_refuses_the_write_says_the_game_was_not_saved_and_keeps_the_last_file()
+    {
+        _game.Start();
+        _game.Press(Key.S, control: true);
+        byte[] good = File.ReadAllBytes(_game.SavePath);
+        GDMilk.Data.SD.CurrentMoney = 99;
+        try
+        {
+            GameDataFile.WrapWriteForTests = _ => throw new IOException("No space left on device");
+            _game.Press(Key.S, control: true);
+        }
+        finally
+        {
+            GameDataFile.WrapWriteForTests = null;
+        }
+
+        Assert.StartsWith("The game could not be saved", _game.Toast.Message, StringComparison.Ordinal);
+        Assert.Equal(good, File.ReadAllBytes(_game.SavePath));
+    }
+
+    [Fact]
     public void M_opens_and_closes_the_map_only_once_its_button_shows()
     {
         _game.Start(d => d.SD.GameLevel = 4, t => t["MapButtonShown"] = 5);
