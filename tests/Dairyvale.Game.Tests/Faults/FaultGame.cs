@@ -58,6 +58,24 @@ public sealed class FaultGame : IDisposable
             $$$"""{"{{{StartInit.KeyLastBalanceSystem}}}":{"t":"int","v":{{{StartInit.CurrentBalanceSystem}}}},"{{{StartInit.KeyCheckedMigrateToNewBalance}}}":{"t":"int","v":1}}""");
     }
 
+    /// <summary>Leaves a tuning cache in the data folder as an earlier start would have after a good download.</summary>
+    public void SeedTuningCache(string cacheJson)
+    {
+        Forget();
+        AppFolders.PersistentDataPath = DataFolder;
+        GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData { FirstStart = false, CacheAbTestJson = cacheJson };
+        GameDataManager<ABTest.StoredData>.Save();
+        Forget();
+    }
+
+    /// <summary>The tuning cache as the data folder holds it now.</summary>
+    public string StoredTuningCache()
+    {
+        var path = Path.Combine(DataFolder, ABTest.StoredData.StoredFileName);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.GetProperty(nameof(ABTest.StoredData.CacheAbTestJson)).GetString()!;
+    }
+
     /// <summary>
     /// Starts a new process: the start scene runs from the next frame. <paramref name="handler"/> replaces
     /// the sockets of the web client; <paramref name="settings"/> are set over the shipped ones.

@@ -1,0 +1,52 @@
+using Dairyvale.Game.Core;
+
+namespace Dairyvale.Game.Tests.Faults;
+
+/// <summary>The game saves while it runs, by frames or by seconds as its settings say, and only once it plays.</summary>
+[Collection(SingletonCollection.Name)]
+public sealed class AutosaveTests : IDisposable
+{
+    private readonly FaultGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Every_n_frames_the_running_game_is_saved_and_start_up_saves_nothing()
+    {
+        _game.StartToGame(settings: (Autosave.FramesSetting, "30"));
+        Assert.False(File.Exists(_game.SavePath)); // a new game: nothing to keep before it runs
+
+        for (int i = 0; i < 29; i++) _game.Host.Step(FaultGame.FrameSeconds);
+        Assert.False(File.Exists(_game.SavePath));
+        _game.Host.Step(FaultGame.FrameSeconds);
+        Assert.True(File.Exists(_game.SavePath));
+
+        _game.Play(10); // 600 frames
+        Assert.Equal(21, _game.Host.Scenes.FindComponent<Autosave>()!.Saves);
+    }
+
+    [Fact]
+    public void Every_s_seconds_of_play_the_game_is_saved()
+    {
+        _game.StartToGame(settings: (Autosave.SecondsSetting, "60"));
+        _game.Play(59.9);
+        Assert.False(File.Exists(_game.SavePath));
+        _game.Play(0.2);
+        Assert.True(File.Exists(_game.SavePath));
+        _game.Play(120);
+        Assert.Equal(3, _game.Host.Scenes.FindComponent<Autosave>()!.Saves);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("soon")]
+    public void A_frames_setting_that_is_no_positive_number_saves_by_no_frames(string value)
+    {
+        _game.StartToGame(settings: (Autosave.FramesSetting, value));
+        _game.Play(30);
+
+        Assert.Equal(0, _game.Host.Scenes.FindComponent<Autosave>()?.EveryFrames ?? 0);
+        Assert.False(File.Exists(_game.SavePath));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text;
+using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
+using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Tests.Tuning;
+
+namespace Dairyvale.Game.Tests.Faults;
+
+/// <summary>
+/// A data folder that takes no more writes, while the game autosaves twice a second, goes to the
+/// background and quits: it plays on, says so in one line, and the last good files stay as they were.
+/// </summary>
+[Collection(SingletonCollection.Name)]
+public sealed class DiskFaultTests : IDisposable
+{
+    private static readonly (string, string)[] AutosaveTwiceASecond = [(Autosave.FramesSetting, "30")];
+
+    private readonly FaultGame _game = new();
+
+    public DiskFaultTests()
+    {
+        _game.SeedTuningCache(ShippedTuning.Text);
+        _game.SeedInstallation(Encoding.UTF8.GetBytes(SaveSamples.Played));
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private string PathOf(string name) => Path.Combine(_game.DataFolder, name);
+
+    private IReadOnlyList<LogLine> WriteErrors() =>
+        _game.LogLines.Where(l => l.Level == LogLevel.Error && l.Text.Contains("cannot write", StringComparison.Ordinal)).ToList();
+
+    /// <summary>The saves, their backups and any temporary file beside them, by name.</summary>
+    private Dictionary<string, byte[]> Files() =>
+        Directory.GetFiles(_game.DataFolder)
+            .Where(f => Saves.Any(save => Path.GetFileName(f).StartsWith(save, StringComparison.Ordinal)))
+            .ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+
+    private static readonly string[] Saves = [GDMilkContainer.SaveFileName, ABTest.StoredData.StoredFileName, Preferences.FileName];
+
+    [Fact]
+    public void On_a_full_disk_the_game_plays_on_says_so_once_and_keeps_the_last_good_save()
+    {
+        _game.StartToGame(autoplay: true, settings: AutosaveTwiceASecond);
+        _game.Play(5);
+        var lastGood = Files();
+        double experience = GDMilk.Data.SD.MoneyForGamelevel;
+
+        GameDataFile.WrapWriteForTests = stream => new FullDiskStream(stream);
+        _game.Play(60);
+        _game.Host.Pause(true); // the trip to the background saves as well
+        _game.Host.Pause(false);
+        _game.Play(10);
+
+        Assert.Equal(lastGood, Files()); // no temporary file left either
+        var error = Assert.Single(WriteErrors());
+        Assert.Contains("No space left on device", error.Text);
+        Assert.Contains(GDMilkContainer.SaveFileName, error.Text);
+        Assert.NotNull(_game.Director);
+        Assert.True(GDMilk.Data.SD.MoneyForGamelevel > experience, "the game stood still");
+        Assert.Empty(_game.Crashes());
+
+        // Room again: the next autosave writes what the game holds, and says that writes work again.
+        GameDataFile.WrapWriteForTests = null;
+        _game.Play(1);
+        Assert.Single(_game.Lines(LogLevel.Info, "work again"));
+        double held = GDMilk.Data.SD.MoneyForGamelevel;
+        GDMilk.ResetForTests();
+        Assert.Equal(held, GDMilk.Data.SD.MoneyForGamelevel);
+    }
+
+    [Fact]
+    public void When_no_file_in_the_folder_can_be_replaced_the_game_plays_on_says_so_once_and_keeps_them()
+    {
+        var lastGood = Files();
+        // Every write goes through a new file beside the old one; a folder that refuses new files refuses them all.
+        foreach (string name in Saves)
+            Directory.CreateDirectory(PathOf(name + AtomicFile.TemporarySuffix));
+
+        _game.StartToGame(autoplay: true, settings: AutosaveTwiceASecond);
+        _game.Play(60);
+        _game.Host.Pause(true);
+        _game.Host.Pause(false);
+        _game.Play(5);
+        _game.Quit();
+
+        Assert.Equal(lastGood, Files());
+        Assert.Contains(_game.DataFolder, Assert.Single(WriteErrors()).Text);
+        Assert.True(_game.Host.QuitRequested);
+        Assert.Empty(_game.Crashes());
+    }
+}
