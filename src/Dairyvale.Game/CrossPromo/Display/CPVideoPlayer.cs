@@ -68,7 +68,9 @@ public sealed class CPVideoPlayer : Component
             {
                 if (cancel.IsCancellationRequested || IsDestroyed || frames is null) return;
                 _frames = frames;
-                Texture = new PixelBuffer(frames.Width, frames.Height);
+                // The same surface again when the size is unchanged: the renderer keeps one texture per surface.
+                if (Texture is not { } surface || surface.Width != frames.Width || surface.Height != frames.Height)
+                    Texture = new PixelBuffer(frames.Width, frames.Height);
             });
         }, cancel.Token);
     }
