@@ -45,7 +45,10 @@ public sealed class MainThreadDispatcher
         int toTake = _incoming.Count;
         while (toTake-- > 0 && _incoming.TryDequeue(out var posted))
         {
-            double from = double.IsNaN(posted.PostedAt) ? now : posted.PostedAt;
+            // Posted before the first frame: a delay counts from this frame; no delay runs first, so that a
+            // thread's posts keep their order when the first frame falls between two of them.
+            double from = !double.IsNaN(posted.PostedAt) ? posted.PostedAt
+                : posted.Delay > 0 ? now : double.NegativeInfinity;
             _waiting.Enqueue(posted.Action, new DueKey(from + posted.Delay, _nextSequence++));
         }
 
