@@ -1,14 +1,16 @@
 using Dairyvale.Engine.Platform;
+using Xunit.Abstractions;
 
 namespace Dairyvale.Desktop.Tests.Soak;
 
 /// <summary>Four hours of the scripted player on a new game: the books, the money and the save hold throughout.</summary>
 [Collection(WindowCollection.Name)] // one game's singletons at a time in this assembly
-public sealed class SoakTests(SoakRun run) : IClassFixture<SoakRun>
+public sealed class SoakTests(SoakRun run, ITestOutputHelper output) : IClassFixture<SoakRun>
 {
     [Fact]
     public void The_run_plays_its_hours_and_reaches_worlds_and_prestige()
     {
+        output.WriteLine($"{run.GameSeconds / 3600:F2} h of game time in {run.WallSeconds:F1} s; {run.Moments.Count} world switches and prestige resets");
         Assert.InRange(run.GameSeconds, SoakRun.GameHours * 3600, SoakRun.GameHours * 3600 + 1);
         Assert.Contains(run.Moments, m => m.Kind == BalanceEventKind.WorldSwitch);
         Assert.Contains(run.Moments, m => m.Kind == BalanceEventKind.PrestigeReset);
