@@ -13,6 +13,9 @@ namespace Dairyvale.Desktop;
 /// </summary>
 internal sealed class WindowMemory : IDisplayMode
 {
+    public const int MinWidth = 90;
+    public const int MinHeight = 160;
+
     private static readonly Logger _log = Log.For("DesktopWindow: ");
 
     private readonly string _path;
@@ -33,7 +36,11 @@ internal sealed class WindowMemory : IDisplayMode
         var memory = new WindowMemory(path, Current(fullScreen: false));
         if (WindowStateFile.Read(path) is not { } state) return memory;
 
-        int width = Math.Max(state.Width, MinWidth), height = Math.Max(state.Height, MinHeight);
+        // A window larger than today's monitor (another monitor, a lower resolution) is brought down to it.
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxWidth = Raylib.GetMonitorWidth(monitor), maxHeight = Raylib.GetMonitorHeight(monitor);
+        int width = Math.Max(maxWidth > 0 ? Math.Min(state.Width, maxWidth) : state.Width, MinWidth);
+        int height = Math.Max(maxHeight > 0 ? Math.Min(state.Height, maxHeight) : state.Height, MinHeight);
         Raylib.SetWindowSize(width, height);
         if (IsOnAMonitor(state.X, state.Y, width, height)) Raylib.SetWindowPosition(state.X, state.Y);
         else _log.Info($"the last place of the window ({state.X}, {state.Y}) is on no monitor now; it opens where the system puts it");
@@ -41,9 +48,6 @@ internal sealed class WindowMemory : IDisplayMode
         if (state.FullScreen) memory.ToggleFullScreen();
         return memory;
     }
-
-    public const int MinWidth = 90;
-    public const int MinHeight = 160;
 
     public void ToggleFullScreen()
     {

@@ -63,8 +63,9 @@ public static class SaveTransfer
     /// <summary>The save in a line of text, checked completely, or null and why not.</summary>
     public static GDMilkContainer? Read(string? text, out byte[] bytes, out string problem)
     {
-        bytes = SaveLine.Decode(text, out problem) ?? [];
-        return bytes.Length == 0 && problem.Length > 0 ? null : Parse(bytes, out problem);
+        var decoded = SaveLine.Decode(text, out problem);
+        bytes = decoded ?? [];
+        return decoded is null ? null : Parse(decoded, out problem);
     }
 
     // ---- the running game ----
