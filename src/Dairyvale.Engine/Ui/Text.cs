@@ -44,7 +44,8 @@ public class Text : Graphic
 
     /// <summary>
     /// A reading size every text is laid out and drawn at, times its own <see cref="FontSize"/>: 1 unless a
-    /// player asks for larger letters. Kept between 0.5 and 3.
+    /// player asks for larger letters. Kept between 0.5 and 3. A text grows only as far as its rectangle
+    /// has room (no more lines, width or height than it had at its own size, or than the rectangle gives).
     /// </summary>
     public static float Scale
     {
@@ -155,6 +156,42 @@ public class Text : Graphic
     /// <summary>The codepoint of laid-out character <paramref name="index"/>.</summary>
     public int GetCodepoint(int index) => Layout.Codepoints[index];
 
+    // Larger letters take the room the text has, not more: a text that would need more lines, or more width
+    // than its rectangle (or than it took at its own size), or lines of more height, grows only as far as it
+    // still fits.
+    private void BuildScaled(Rect rect, ITextMeasurer measurer)
+    {
+        var text = AsSpan();
+        float own = _fontSize, wanted = _fontSize * _scale;
+        if (wanted <= own || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            _layout.Build(text, wanted, rect, _alignment, _wordWrap, _overflow, _bold, measurer);
+            return;
+        }
+
+        _layout.Build(text, own, rect, _alignment, _wordWrap, _overflow, _bold, measurer);
+        int lines = _layout.LineCount;
+        float roomX = MathF.Max(rect.Width, _layout.Width) + 0.01f;
+        float roomY = MathF.Max(rect.Height, lines * _layout.LineHeight) + 0.01f;
+        if (Fits(text, wanted, rect, measurer, lines, roomX, roomY)) return;
+
+        float fits = own, fails = wanted;
+        for (int step = 0; step < 6; step++)
+        {
+            float trial = (fits + fails) * 0.5f;
+            if (Fits(text, trial, rect, measurer, lines, roomX, roomY)) fits = trial;
+            else fails = trial;
+        }
+        _layout.Build(text, fits, rect, _alignment, _wordWrap, _overflow, _bold, measurer);
+    }
+
+    private bool Fits(ReadOnlySpan<char> text, float fontSize, Rect rect, ITextMeasurer measurer, int lines, float roomX, float roomY)
+    {
+        _layout.Build(text, fontSize, rect, _alignment, _wordWrap, _overflow, _bold, measurer);
+        // One line may stand a little taller than its rectangle (letters are shorter than their line); more must not.
+        return _layout.LineCount <= lines && _layout.Width <= roomX && (_layout.LineCount <= 1 || _layout.LineCount * _layout.LineHeight <= roomY);
+    }
+
     internal TextLayout Layout
     {
         get
@@ -165,7 +202,7 @@ public class Text : Graphic
             if (_dirty || measurer != _laidOutWith || measurer.Version != _laidOutVersion || size != _laidOutSize || pivot != _laidOutPivot
                 || _scaleVersion != _laidOutScaleVersion)
             {
-                _layout.Build(AsSpan(), _fontSize * _scale, new Rect(-pivot * size, size), _alignment, _wordWrap, _overflow, _bold, measurer);
+                BuildScaled(new Rect(-pivot * size, size), measurer);
                 _dirty = false;
                 _laidOutWith = measurer;
                 _laidOutVersion = measurer.Version;

@@ -92,6 +92,10 @@ public sealed class ComfortSettingsTests : IDisposable
         _game.Tap(_game.Rows._textSizeButton.Node);
         Assert.Equal("150 %", _game.Rows._textSizeValue.Text);
         Assert.Equal(width * 1.5f, counter.PreferredWidth, 2);
+        // A caption with little room grows only as far as it still fits on its one line.
+        var caption = _game.Rows._exportButton!.Node.FindChild("Caption")!.GetComponent<Text>()!;
+        Assert.Equal(1, caption.LineCount);
+        Assert.True(caption.PreferredWidth <= caption.Node.RectSize.X + 0.01f, $"{caption.PreferredWidth} overflows {caption.Node.RectSize.X}");
 
         _game.Start();
         counter = (Text)_game.Director.TopPanelManager._counterMoneyText!;
