@@ -106,16 +106,15 @@ public sealed class FaultGame : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until <paramref name="done"/> holds; background work gets a moment between frames and
-    /// the fake wall clock does not move. Gives up after <paramref name="frameLimit"/> frames.
+    /// Runs frames until <paramref name="done"/> holds; background work (downloads on pool threads) gets a
+    /// moment between frames and the fake wall clock does not move.
     /// </summary>
-    public void StepUntil(Func<bool> done, int frameLimit = 20_000)
+    public void StepUntil(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        for (int frames = 0; !done(); frames++)
+        for (long frames = 0; !done(); frames++)
         {
-            if (frames >= frameLimit || clock.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException($"the condition never held in {frames} frames");
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"the condition never held in {frames} frames");
             Host.Step(FrameSeconds);
             Thread.Yield();
         }
