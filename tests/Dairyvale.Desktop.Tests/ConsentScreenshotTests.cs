@@ -26,17 +26,7 @@ public sealed class ConsentScreenshotTests : IDisposable
         catch (IOException) { }
     }
 
-    private static void ForgetGame()
-    {
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GDPRManager.ResetForTests();
-        GDPRController.callback = null;
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        Preferences.ResetForTests();
-    }
+    private static void ForgetGame() => ProcessState.ForgetForTests();
 
     [DisplayFact]
     public void A_new_player_in_a_listed_region_meets_the_consent_window_before_the_game()

@@ -27,15 +27,7 @@ public sealed class CrossPromoSquareScreenshotTests : IDisposable
         catch (IOException) { }
     }
 
-    private static void ForgetGame()
-    {
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        Preferences.ResetForTests();
-    }
+    private static void ForgetGame() => ProcessState.ForgetForTests();
 
     /// <summary>A square video of the dev server's sample campaign.</summary>
     private static string SampleVideo()

@@ -72,15 +72,7 @@ public sealed class WindowGame : IDisposable
         return file;
     }
 
-    private static void Forget()
-    {
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        Preferences.ResetForTests();
-    }
+    private static void Forget() => ProcessState.ForgetForTests();
 
     public void Dispose()
     {

@@ -33,15 +33,7 @@ public sealed class WorldMapScreenshotTests : IDisposable
         catch (IOException) { }
     }
 
-    private static void ForgetGame()
-    {
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        Preferences.ResetForTests();
-    }
+    private static void ForgetGame() => ProcessState.ForgetForTests();
 
     [DisplayFact]
     public void The_map_shows_both_islands_with_the_llama_world_for_sale()

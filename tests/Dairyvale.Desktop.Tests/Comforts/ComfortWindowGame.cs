@@ -88,18 +88,7 @@ internal sealed class ComfortWindowGame : IDisposable
         catch (IOException) { }
     }
 
-    private static void Forget()
-    {
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        Preferences.ResetForTests();
-        ComfortPlatform.ResetForTests();
-        Dairyvale.Game.Core.TolloUtils.Other.UseScientificNotation = false;
-        Text.Scale = 1f;
-    }
+    private static void Forget() => ProcessState.ForgetForTests();
 
     /// <summary>A canvas read back: pixels by canvas position, rows from the top.</summary>
     public sealed class Picture(Raylib_cs.Image image) : IDisposable

@@ -12,23 +12,5 @@ namespace Dairyvale.Desktop.Tests.Soak;
 /// <summary>Drops what a game process holds in its statics, so the next game starts as a new process would.</summary>
 public static class FreshProcess
 {
-    public static void Forget()
-    {
-        EngineHost.ResetCurrentForTests();
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        GameDataFile.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        GameHooks.ResetForTests();
-        Preferences.ResetForTests();
-        AutoPlayer.ResetForTests();
-        Factory.ResetForTests();
-        MoneyLedger.Reset();
-        BackKey.SetSource(static () => false);
-        Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();
-        Dairyvale.Game.Core.TolloUtils.Random.ResetForTests();
-        AppInfo.Platform = AppPlatform.Desktop;
-    }
+    public static void Forget() => ProcessState.ForgetForTests();
 }

@@ -156,24 +156,7 @@ public sealed class FaultGame : IDisposable
     }
 
     /// <summary>Everything a process holds in memory is dropped; the data folder stays.</summary>
-    private static void Forget()
-    {
-        EngineHost.ResetCurrentForTests();
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        GameDataFile.ResetForTests();
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        GameHooks.ResetForTests();
-        Preferences.ResetForTests();
-        AutoPlayer.ResetForTests();
-        Factory.ResetForTests();
-        BackKey.SetSource(static () => false);
-        Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();
-        Dairyvale.Game.Core.TolloUtils.Random.ResetForTests();
-        AppInfo.Platform = AppPlatform.Desktop;
-    }
+    private static void Forget() => ProcessState.ForgetForTests();
 
     public void Dispose()
     {
