@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.Platform;
 
@@ -136,12 +137,12 @@ public sealed class BundleModuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SDKBundleLogs.LogLevel.ALL, true, true, true)]
-    [InlineData(SDKBundleLogs.LogLevel.INFO, true, true, true)]
-    [InlineData(SDKBundleLogs.LogLevel.DEBUG, false, true, true)]
-    [InlineData(SDKBundleLogs.LogLevel.ERROR, false, false, true)]
-    [InlineData(SDKBundleLogs.LogLevel.OFF, false, false, false)]
-    public void The_bundle_log_writes_by_level(SDKBundleLogs.LogLevel level, bool info, bool warning, bool error)
+    [InlineData(KitLogLevel.ALL, true, true, true)]
+    [InlineData(KitLogLevel.INFO, true, true, true)]
+    [InlineData(KitLogLevel.DEBUG, false, true, true)]
+    [InlineData(KitLogLevel.ERROR, false, false, true)]
+    [InlineData(KitLogLevel.OFF, false, false, false)]
+    public void The_bundle_log_writes_by_level(KitLogLevel level, bool info, bool warning, bool error)
     {
         SDKBundleLogs.Level = level;
         SDKBundleLogs.Info("i-line");

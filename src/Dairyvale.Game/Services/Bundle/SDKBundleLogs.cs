@@ -1,46 +1,24 @@
-using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.Services.Bundle;
 
-/// <summary>
-/// The SDK bundle's log: a message of a level is written, behind "SDKBundleLog : ", when that level is at
-/// least <see cref="Level"/>; errors are written while the level is at most ERROR, warnings while it is at
-/// most DEBUG.
-/// </summary>
+/// <summary> :The SDK bundle's log.</summary>
 public static class SDKBundleLogs
 {
     public const string Prefix = "SDKBundleLog : ";
 
-    public enum LogLevel
+    private static readonly KitLog _log = new(Prefix);
+
+    public static KitLogLevel Level
     {
-        ALL = 0,
-        INFO = 1,
-        DEBUG = 2,
-        ERROR = 3,
-        OFF = 4,
+        get => _log.Level;
+        set => _log.Level = value;
     }
 
-    public static LogLevel Level { get; set; } = LogLevel.ALL;
+    public static void Info(string message) => _log.Info(message);
+    public static void Debug(string message) => _log.Debug(message);
+    public static void Warning(string message) => _log.Warning(message);
+    public static void Error(string message) => _log.Error(message);
 
-    public static void Info(string message)
-    {
-        if (Level <= LogLevel.INFO) Log.Info(Prefix + message);
-    }
-
-    public static void Debug(string message)
-    {
-        if (Level <= LogLevel.DEBUG) Log.Debug(Prefix + message);
-    }
-
-    public static void Warning(string message)
-    {
-        if (Level <= LogLevel.DEBUG) Log.Warning(Prefix + message);
-    }
-
-    public static void Error(string message)
-    {
-        if (Level <= LogLevel.ERROR) Log.Error(Prefix + message);
-    }
-
-    internal static void ResetForTests() => Level = LogLevel.ALL;
+    internal static void ResetForTests() => Level = KitLogLevel.ALL;
 }
