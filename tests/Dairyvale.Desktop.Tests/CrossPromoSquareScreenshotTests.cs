@@ -6,6 +6,7 @@ using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
+using Dairyvale.Game.Services.CrossPromo;
 using Dairyvale.Game.Ui.Windows;
 using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
@@ -63,15 +64,10 @@ public sealed class CrossPromoSquareScreenshotTests : IDisposable
         }
         for (int i = 0; i < 60; i++) Step(host, time);
 
-        var director = GameDirector.Instance!;
-        director.WindowSystem.ShowWindow(WindowId.BonusOffline);
-        for (int i = 0; i < 30; i++) Step(host, time);
-        var window = director.WindowSystem.GetWindowData(WindowId.BonusOffline)!.Root!;
-        var square = CrossPromoBuilder.AttachSquare(window, new(0f, 60f), 210f, -90f, null);
-        Step(host, time);
-        var view = square.CurrentSquare!;
-        view.Node.SetActive(true);
-        view.Init(new CPDisplaySquare
+        // The kit's two callbacks to the game's adapter: started, and a square prepared.
+        var adapter = SDKs.Instance!.CP;
+        adapter.CPKitInitialized();
+        adapter.SquareVideoReceived(new CPDisplaySquare
         {
             Path = SampleVideo(),
             AppName = "Llama Peaks",
@@ -79,7 +75,13 @@ public sealed class CrossPromoSquareScreenshotTests : IDisposable
             CallToAction = "Play",
             UrgentStamp = true,
         });
-        square._canvasGroup!.Alpha = 1f;
+        var director = GameDirector.Instance!;
+        var square = (WrpKVRCPSquare)director.AdsManager._CPSquare!;
+        director.WindowSystem.ShowWindow(WindowId.BonusOffline);
+        for (int i = 0; i < 30; i++) Step(host, time);
+        var view = square.CurrentSquare!;
+        Assert.True(view.Node.ActiveInHierarchy);
+        Assert.Equal(1f, square.Alpha);
         wall.Restart();
         while (!view.videoPlayer!.IsPlaying)
         {

@@ -28,6 +28,8 @@ public sealed class GameSettings
     public double CPDownloadTimeoutSeconds => GetDouble(nameof(CPDownloadTimeoutSeconds), 20);
     public string MopubPlacementFsIos => Get(nameof(MopubPlacementFsIos));
     public string MopubPlacementRvIos => Get(nameof(MopubPlacementRvIos));
+    public int CampaignAppIdAndroid => (int)GetDouble(nameof(CampaignAppIdAndroid), 7);
+    public int CampaignAppIdIos => (int)GetDouble(nameof(CampaignAppIdIos), 8);
     public string SavePassPhrase => Get(nameof(SavePassPhrase));
     public string SaveSalt => Get(nameof(SaveSalt));
     public string StoreId => Get(nameof(StoreId));

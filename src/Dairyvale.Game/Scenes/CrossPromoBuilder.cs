@@ -20,6 +20,18 @@ public static class CrossPromoBuilder
     public static readonly Template InterCanvas = new(BuildInterCanvas);
     public static readonly Template NativeView = new(BuildNativeView);
 
+    /// <summary>Where the square stands under the reward windows, and the room it may fill (y, window-root units).</summary>
+    public static readonly Vector2 WindowSquareAt = new(0f, -585f);
+    public const float WindowSquareTop = -455f;
+    public const float WindowSquareBottom = -715f;
+
+    /// <summary>
+    /// The one square slot of the game scene, below the level-up and offline-earnings windows (they share
+    /// it: one shows at a time), drawn over the windows' shadow so that it takes its own presses.
+    /// </summary>
+    public static WrpKVRCPSquare AttachWindowSquare(Node windows, GameAdsManagerBase ads) =>
+        AttachSquare(windows, WindowSquareAt, WindowSquareTop, WindowSquareBottom, ads);
+
     /// <summary>
     /// Puts a square slot under <paramref name="parent"/> between <paramref name="top"/> and
     /// <paramref name="bottom"/> (y, in the parent's units) and hands it to <paramref name="ads"/>.
@@ -44,6 +56,8 @@ public static class CrossPromoBuilder
     private static Node BuildSquareZone()
     {
         var root = new Node("SquareZone") { Size = SquareSize };
+        // A card behind the frame and its texts, so that they read over the windows' shadow.
+        Panel(root, "Card", new(236f, 350f), new(0f, -14f), Palette.Cream, 26f, Palette.WoodDark);
         var zone = Picture(root, "VideoZone", SquareSize, Vector2.Zero, CPMaskSprites.Load(CPMaskSprites.Folder + "A"));
         zone.PreserveAspect = false;
         var video = Box(zone.Node, "Video", SquareVideoSize, new Vector2(0f, -4f));
@@ -51,7 +65,7 @@ public static class CrossPromoBuilder
         player.FrameWidth = 176;
         player.FrameHeight = 176;
         video.AddComponent<RawImage>().Color = Color.Clear;
-        var title = Label(root, "Title", new(200f, 36f), new(0f, 122f), 26f, Palette.Ink, bold: true);
+        var title = Label(root, "Title", new(228f, 36f), new(0f, 124f), 22f, Palette.Ink, bold: true);
         var appName = Label(root, "AppName", new(200f, 30f), new(0f, -118f), 22f, Palette.Ink);
         var cta = Box(root, "CallToAction", new(150f, 40f), new(0f, -154f));
         cta.AddComponent<Image>().Color = Palette.Green;

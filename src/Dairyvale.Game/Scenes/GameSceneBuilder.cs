@@ -88,7 +88,8 @@ public static class GameSceneBuilder
         TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows
         MapBuilder.Build(canvas, director); // the map button and the map overlay, under the windows
         ConsentBuilder.BuildInGameWindows(canvas); // hidden: consent is asked before the game starts
-        WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
+        var windows = WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
+        CrossPromoBuilder.AttachWindowSquare(windows, director._gameAdsManagerBase);
         BonusesBuilder.ConnectWindows(director._windowSystem);
         ComfortsBuilder.Build(canvas, director); // the keys' list and messages over the windows, under the adverts
         AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything

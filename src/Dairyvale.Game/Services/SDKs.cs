@@ -2,6 +2,7 @@ using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Services.AdNetwork;
 using Dairyvale.Game.Services.Analytics;
 using Dairyvale.Game.Services.Bundle;
+using Dairyvale.Game.Services.CrossPromo;
 using Dairyvale.Game.Services.GameServices;
 using Dairyvale.Game.Services.Platform;
 
@@ -31,6 +32,9 @@ public abstract partial class SDKs
     /// <summary>The second attribution wrapper.</summary>
     public WrpTenjin Tenjin { get; private set; } = null!;
 
+    /// <summary>The cross-promotion kit's adapter; it starts the kit when it is made.</summary>
+    public WrpKVRCP CP { get; private set; } = null!;
+
     /// <summary>The host of the SDK bundle's modules.</summary>
     public SDKBundleManager SDKBundleManager { get; private set; } = null!;
 
@@ -49,7 +53,7 @@ public abstract partial class SDKs
 
         // The bundle comes first: the ad unit made by Initialize registers its ad units with its ads handler.
         root.SDKBundleManager = Scenes.ServicesBuilder.BuildBundle(gdpr: true, useCPKit: true);
-        root.Initialize(out var adsManager, out string tenjinApiKey, out var appsFlyer);
+        root.Initialize(out var adsManager, out string tenjinApiKey, out var crossPromo, out var appsFlyer);
         root.AdsManager = adsManager;
         BannerStatus.Source = static () => m_instance?.AdsManager?.Current;
 
@@ -57,6 +61,7 @@ public abstract partial class SDKs
         root.GC = new WrpGC();
         root.GPGS = new WrpGPGS();
         root.Analytics = new WrpAnalytics(appsFlyer);
+        root.CP = new WrpKVRCP(crossPromo);
         root._fabric = new WrpFabric();
         Created?.Invoke(root);
         return true;
@@ -64,8 +69,9 @@ public abstract partial class SDKs
 
     public static bool Create_SDKsDvale() => Create<SDKsDvale>();
 
-    /// <summary>This game's configuration: the ads manager with its network, and the attribution start data.</summary>
-    protected abstract void Initialize(out AdsManager adsManager, out string tenjinApiKey, out WrpAppsFlyer.InitCont appsFlyer);
+    /// <summary>This game's configuration: the ads manager with its network, and the start data of attribution and cross-promotion.</summary>
+    protected abstract void Initialize(out AdsManager adsManager, out string tenjinApiKey, out WrpKVRCP.KVRCPInitCont crossPromo,
+        out WrpAppsFlyer.InitCont appsFlyer);
 
     /// <summary>
     /// Runs the consent check: <paramref name="onAcceptedGDPR"/>, then <see cref="GDPRConsent"/>, run at once

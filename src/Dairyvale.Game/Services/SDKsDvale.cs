@@ -1,13 +1,15 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.AdNetwork;
 using Dairyvale.Game.Services.Analytics;
+using Dairyvale.Game.Services.CrossPromo;
 
 namespace Dairyvale.Game.Services;
 
 /// <summary>This game's service configuration: its ad units, keys and identifiers come from the build settings.</summary>
 public sealed class SDKsDvale : SDKs
 {
-    protected override void Initialize(out AdsManager adsManager, out string tenjinApiKey, out WrpAppsFlyer.InitCont appsFlyer)
+    protected override void Initialize(out AdsManager adsManager, out string tenjinApiKey, out WrpKVRCP.KVRCPInitCont crossPromo,
+        out WrpAppsFlyer.InitCont appsFlyer)
     {
         var settings = GameSettings.Current;
         appsFlyer = new WrpAppsFlyer.InitCont
@@ -33,6 +35,13 @@ public sealed class SDKsDvale : SDKs
             ApplovinKey = applovinKey,
         };
         adsManager.InitializeAdNetwork(android, ios);
+        crossPromo = new WrpKVRCP.KVRCPInitCont
+        {
+            WrpServer = WrpKVRCP.RequestServer.Prod,
+            AppIdAndroid = settings.CampaignAppIdAndroid,
+            AppIdIOS = settings.CampaignAppIdIos,
+            SquareBasePlacement = "square_rewarded",
+        };
         tenjinApiKey = settings.Get("TenjinApiKey");
     }
 }

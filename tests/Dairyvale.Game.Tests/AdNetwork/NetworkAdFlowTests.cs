@@ -122,6 +122,9 @@ public sealed class NetworkAdFlowTests : IDisposable
     [Fact]
     public void Frames_of_a_running_advert_allocate_nothing()
     {
+        // No campaign server here: the cross-promotion kit's start retries come first and then stop.
+        var crossPromo = _services.Root.CP;
+        _services.PlayUntil(() => crossPromo.IsKitInitialized || crossPromo.GaveUp);
         _services.PlayUntil(() => _ads.IsRewardReady);
         _ads.ShowReward();
         _services.Play(0.5f); // warm up

@@ -1,6 +1,5 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
-using Dairyvale.Game.Services.CrossPromo;
 
 namespace Dairyvale.Game.Tests.Faults;
 
@@ -18,11 +17,7 @@ public sealed class CreativeServerFaultTests : IDisposable
 
     private readonly FaultGame _game = new();
 
-    public void Dispose()
-    {
-        WrpKVRCPSquare.Adapter = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private static string Campaign(string server) => """
         {"results":{"version_min":1,"capping_duration":24,"cache_duration":6,"ads":[
@@ -44,8 +39,6 @@ public sealed class CreativeServerFaultTests : IDisposable
             (s, path) => path == CampaignPath ? Campaign(s.Url("")) : null);
 
         _game.StartToGame(settings: (nameof(GameSettings.CampaignServerUrl), server.Url("")));
-        // The kit's adapter starts it; where the service root does not make one (yet), the test does.
-        WrpKVRCPSquare.Adapter ??= new WrpKVRCP(new WrpKVRCP.KVRCPInitCont { AppIdAndroid = 7, AppIdIOS = 8 });
         _game.Play(300);
         var firstFiveMinutes = CreativeRequests(server);
         _game.Play(300);

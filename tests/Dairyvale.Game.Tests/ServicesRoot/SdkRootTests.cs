@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.Ads;
@@ -18,6 +19,15 @@ public sealed class SdkRootTests : IDisposable
     {
         var root = _services.Root;
         var (ads, analytics, bundle, unit) = (root.AdsManager, root.Analytics, root.SDKBundleManager, root.AdsManager.Current);
+        var crossPromo = root.CP;
+        // The adapter started the bundle's kit as it was made, with this application's id and the production server.
+        Assert.Equal(1, crossPromo.InitAttempts);
+        Assert.Equal(("square_rewarded", false), (crossPromo.InitCont.SquareBasePlacement, crossPromo.InitCont.CP_Server));
+        Assert.Same(bundle.crossPromoManager, crossPromo.CPKit);
+        Assert.True(bundle.crossPromoManager.isInit);
+        var shipped = ServicesHost.Shipped;
+        int appId = AppInfo.Platform == AppPlatform.Android ? shipped.CampaignAppIdAndroid : shipped.CampaignAppIdIos;
+        Assert.Equal(appId, bundle.crossPromoManager.AppId);
 
         Assert.False(SDKs.Create_SDKsDvale());
         Assert.False(SDKs.Create<SDKsDvale>());
@@ -27,6 +37,7 @@ public sealed class SdkRootTests : IDisposable
         Assert.Same(analytics, root.Analytics);
         Assert.Same(bundle, root.SDKBundleManager);
         Assert.Same(unit, root.AdsManager.Current);
+        Assert.Same(crossPromo, root.CP);
         Assert.Single(_services.Host.Scenes.KeptScene.Roots, n => n.Name == "SDKBundle");
         Assert.Equal(1, _services.CountLogged("SDKBundleLog : Version 1.9.8"));
     }

@@ -18,7 +18,8 @@ namespace Dairyvale.Game.Tests.Startup;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    private static readonly string OfflineUrl = "http://127.0.0.1:" + LoopbackPort.Closed() + "/tuning.json";
+    private static readonly string OfflineCampaignServer = "http://127.0.0.1:" + LoopbackPort.Closed();
+    private static readonly string OfflineUrl = OfflineCampaignServer + "/tuning.json";
 
     private readonly EventRecorder _events = new();
     private LogCapture? _log;
@@ -62,6 +63,7 @@ public sealed class GameProcess : IDisposable
         WebClient.Default = _web;
         var settings = GameSettings.Load();
         settings.Set(nameof(GameSettings.TuningUrl), OfflineUrl);
+        settings.Set(nameof(GameSettings.CampaignServerUrl), OfflineCampaignServer);
         settings.Set(nameof(GameSettings.AdsTestMode), "true"); // the advert test panels, not the local network
         settings.Set(nameof(GameSettings.Region), "US"); // no consent window, whatever this machine's locale
         DairyvaleApp.Install(Host, settings);

@@ -26,6 +26,9 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
     private bool _isKitInitialized;
     private bool _cycleStarted;
     private CPDisplaySquare? _currentSquareInfos;
+    // Made once: the cycle posts itself every 2 seconds for the whole run.
+    private readonly Action _retry;
+    private readonly Action _cycle;
 
     /// <param name="kit">The kit; by default the SDK bundle's.</param>
     /// <param name="dispatcher">Runs the delayed retries and the request cycle; by default the bundle's host.</param>
@@ -35,6 +38,8 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
         _initCont = initCont;
         _kit = kit;
         _dispatcher = dispatcher;
+        _retry = initializeCPKit;
+        _cycle = cycleRequesting;
         initializeCPKit();
     }
 
@@ -43,6 +48,9 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
     public KVRCPInitCont InitCont => _initCont;
     public int InitAttempts => _cntInitAttempts;
     public bool IsKitInitialized => _isKitInitialized;
+
+    /// <summary>Every start failed and no retry is left: the kit stays off for this run.</summary>
+    public bool GaveUp { get; private set; }
 
     public bool IsSquareReady => _currentSquareInfos is not null;
 
@@ -83,8 +91,13 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
     public void CPKitFailedInitialized()
     {
         Log.Info(LogTag + nameof(CPKitFailedInitialized) + " (attempt " + _cntInitAttempts + ")");
-        if (_cntInitAttempts > MaxRetriedAttempts) return;
-        if (Dispatcher is { } dispatcher) dispatcher.Post(initializeCPKit, RetrySeconds);
+        if (_cntInitAttempts > MaxRetriedAttempts)
+        {
+            GaveUp = true;
+            Log.Warning(LogTag + "the cross-promotion kit did not start; no square this run");
+            return;
+        }
+        if (Dispatcher is { } dispatcher) dispatcher.Post(_retry, RetrySeconds);
         else Log.Warning(LogTag + "no main loop to retry the start on");
     }
 
@@ -112,6 +125,6 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
     private void cycleRequesting()
     {
         if (!IsSquareReady && CPKit?.CreativeReady(_initCont.SquareBasePlacement, CPAdFormat.square) == true) requestSquare();
-        Dispatcher?.Post(cycleRequesting, RequestCycleSeconds);
+        Dispatcher?.Post(_cycle, RequestCycleSeconds);
     }
 }

@@ -27,10 +27,7 @@ public sealed class WrpKVRCPSquare : Component, IKVXSquare
     /// <summary>Builds the view ("SquareZone").</summary>
     internal Template? _squareTemplate;
     /// <summary>Where the adapter comes from; by default the service root's.</summary>
-    internal Func<WrpKVRCP?> _adapter = static () => Adapter;
-
-    /// <summary>The process's adapter, once the service root has made it.</summary>
-    public static WrpKVRCP? Adapter { get; set; }
+    internal Func<WrpKVRCP?> _adapter = static () => SDKs.Instance?.CP;
 
     private Routine? _show;
     private Routine? _fadeIn;
@@ -48,7 +45,10 @@ public sealed class WrpKVRCPSquare : Component, IKVXSquare
         _currentSquare = view?.GetComponent<SquareController>();
         _canvasGroup = Node.GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
         udpateRect();
+        // A show asked for before the view existed goes on once it does.
+        bool asked = _show is not null;
         Hide();
+        if (asked) _show = StartRoutine(crtTryToShowSqaure());
     }
 
     public void TryShowSquare()
@@ -86,9 +86,8 @@ public sealed class WrpKVRCPSquare : Component, IKVXSquare
 
     private IEnumerator<Wait> crtTryToShowSqaure()
     {
-        while (_adapter() is not { IsSquareReady: true }) yield return Wait.Realtime(CheckSeconds);
+        while (_currentSquare is null || _adapter() is not { IsSquareReady: true }) yield return Wait.Realtime(CheckSeconds);
         Log.Info("WrpKVRCPSquare>> TryShowSquare B");
-        if (_currentSquare is null) yield break;
         _currentSquare.Node.SetActive(false);
         _currentSquare.Node.SetActive(true);
         _adapter()!.ShowSquareAd(_currentSquare);
