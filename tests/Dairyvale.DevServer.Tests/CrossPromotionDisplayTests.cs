@@ -9,12 +9,6 @@ namespace Dairyvale.DevServer.Tests;
 [Collection(TuningCollection.Name)]
 public sealed class CrossPromotionDisplayTests : IAsyncLifetime
 {
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = [];
-        public void Open(string url) => Opened.Add(url);
-    }
-
     private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;
     private readonly RecordingOpener _opener = new();
     private RunningServer _server = null!;

@@ -1,3 +1,5 @@
+using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.CrossPromo;
@@ -15,15 +17,19 @@ public sealed class WindowSquareTests : IAsyncLifetime
 {
     private RunningServer _server = null!;
     private readonly FaultGame _game = new();
+    private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;
+    private readonly RecordingOpener _opener = new();
 
     public async Task InitializeAsync()
     {
         _server = await RunningServer.StartAsync();
         _server.CopySampleCampaign();
+        AppInfo.UrlOpener = _opener;
     }
 
     public async Task DisposeAsync()
     {
+        AppInfo.UrlOpener = _previousOpener;
         _game.Dispose();
         await _server.DisposeAsync();
     }
@@ -48,6 +54,13 @@ public sealed class WindowSquareTests : IAsyncLifetime
             Assert.Equal(1f, square.Alpha);
             shown.Add(view.videoTitle!.Value);
             Assert.Equal(1.2f, view.Node.LocalScale.X, 3);
+
+            // The square takes its own press over the windows' shadow: the store page opens, the window stays.
+            var cta = view.redirectionBtn!.Node;
+            InputSystem.Get(_game.Host).QueueTap(cta.TransformPoint(cta.Rect.Center) + UiRoot.ReferenceResolution * 0.5f);
+            _game.Play(0.1);
+            Assert.Contains("?remote_click_id=", _opener.Opened[^1], StringComparison.Ordinal);
+            Assert.Equal(id, director.WindowSystem.IDCurrentWindow);
 
             director.WindowSystem.HideCurrentWindow();
             Assert.Equal(0f, square.Alpha);
