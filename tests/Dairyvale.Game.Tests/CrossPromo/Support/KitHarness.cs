@@ -24,10 +24,13 @@ public sealed class KitHarness : IDisposable
     private readonly ConcurrentQueue<TimedLogLine> _lines = new();
     private readonly Action<LogLevel, string> _sink;
     private readonly LogLevel _previousMinLevel = Log.MinLevel;
+    private readonly Func<HttpMessageHandler>? _handler;
     private WebClient? _web;
 
-    public KitHarness(string campaignServerUrl, bool start = true)
+    /// <param name="handler">Makes, for each process, what replaces the web client's sockets (an HTTP stack answering from memory).</param>
+    public KitHarness(string campaignServerUrl, bool start = true, Func<HttpMessageHandler>? handler = null)
     {
+        _handler = handler;
         DataFolder = Directory.CreateTempSubdirectory("dairyvale-cpkit-").FullName;
         AppFolders.PersistentDataPath = DataFolder;
         Settings = new GameSettings();
@@ -65,7 +68,7 @@ public sealed class KitHarness : IDisposable
         EndProcess();
         Host = new EngineHost(Time, seed);
         HostOrNull = Host;
-        _web = new WebClient(Host.Dispatcher, Time);
+        _web = new WebClient(Host.Dispatcher, Time, _handler?.Invoke());
         WebClient.Default = _web;
         Host.Scenes.Register(0, "Start", scene => scene.AddRoot(KitNode = CPKitObject.Create()));
         Host.Scenes.Load(0);
