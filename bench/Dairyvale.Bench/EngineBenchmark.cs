@@ -1,3 +1,4 @@
+using Dairyvale.Bench.Figures;
 using System.Diagnostics;
 using System.Globalization;
 using Dairyvale.Engine.Hosting;
@@ -86,6 +87,8 @@ public static class EngineBenchmark
         Console.WriteLine(string.Create(inv, $"  allocated per frame   {(double)bytes / frames:F2} bytes ({bytes} bytes in all, {collections} gen-0 collections)   (goal 0)"));
         Console.WriteLine(string.Create(inv, $"  routine resumes       {(double)resumes / frames:F1} per frame"));
         Console.WriteLine(string.Create(inv, $"  routine start (apart) {restart.UsPerStart:F3} µs and {restart.BytesPerStart:F0} bytes per start (iterator and handle)"));
+        FigureBoard.Add("engine frame: 5,000 nodes, 1,000 routines", string.Create(inv, $"{usPerFrame:F1} µs"), "< 100 µs", usPerFrame < 100);
+        FigureBoard.Add("engine bytes per steady frame", string.Create(inv, $"{(double)bytes / frames:F2} B"), "0 B", bytes == 0);
         return 0;
     }
 

@@ -1,6 +1,12 @@
+using Dairyvale.Bench.Figures;
+using Dairyvale.Desktop;
+
 namespace Dairyvale.Bench;
 
-/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Dairyvale.Bench -- NAME [options]</c>.</summary>
+/// <summary>
+/// Runs every benchmark that has a goal and prints the figures together (<c>dotnet run -c Release
+/// --project bench/Dairyvale.Bench</c>), or one benchmark by name (<c>-- NAME [options]</c>).
+/// </summary>
 public static class Program
 {
     /// <summary>Every benchmark by name; a benchmark gets the arguments after its name and returns an exit code.</summary>
@@ -10,19 +16,45 @@ public static class Program
             ["engine"] = ("frame step of a 5,000-node scene with 1,000 routines on mixed waits", EngineBenchmark.Run),
             ["renderer"] = ("a busy canvas frame drawn by the renderer against the same draws in plain Raylib (needs a display)", Renderer.RendererBenchmark.Run),
             ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
-            ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame", Production.ProductionBenchmark.Run),
+            ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame [game seconds]", Production.ProductionBenchmark.Run),
+            ["startup"] = ("start to first game frame of the release build, no server reachable, headless and in a window [--runs N]", Startup.StartupBenchmark.Run),
             ["soak"] = ("24 h of game time played by the scripted player: wall time, game ÷ wall time, managed heap per hour [hours] [seed]", Soak.SoakBenchmark.Run),
         };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var benchmark))
+        if (args.Length == 0 || args[0].Equals("all", StringComparison.OrdinalIgnoreCase)) return RunAll();
+        if (!Benchmarks.TryGetValue(args[0], out var benchmark))
         {
-            if (args.Length > 0) Console.Error.WriteLine($"unknown benchmark: {args[0]}");
-            Console.WriteLine("usage: dotnet run -c Release --project bench/Dairyvale.Bench -- <benchmark> [options]");
+            Console.Error.WriteLine($"unknown benchmark: {args[0]}");
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Dairyvale.Bench [-- all | <benchmark> [options]]");
             foreach (var (name, (description, _)) in Benchmarks) Console.WriteLine($"  {name,-12} {description}");
-            return args.Length == 0 ? 0 : 2;
+            return 2;
         }
-        return benchmark.Run(args[1..]);
+        int code = benchmark.Run(args[1..]);
+        if (FigureBoard.Figures.Count > 0) FigureBoard.Print(Console.Out);
+        return code;
+    }
+
+    /// <summary>The benchmarks with goals, one after the other, then every figure with its goal.</summary>
+    private static int RunAll()
+    {
+        int failed = 0;
+        void Step(string name, params string[] args)
+        {
+            Console.WriteLine($"== {name}");
+            if (Benchmarks[name].Run(args) != 0) failed++;
+            Console.WriteLine();
+        }
+
+        Step("engine");
+        Step("economy");
+        Step("production", "600");
+        if (DisplayProbe.CanOpenWindow(out string why)) Step("renderer");
+        else FigureBoard.Skip("renderer ÷ plain Raylib, busy frame", "<= 1.2", why);
+        Step("startup");
+        Console.WriteLine("(the 24-hour soak runs apart: -- soak)");
+        FigureBoard.Print(Console.Out);
+        return failed == 0 ? 0 : 1;
     }
 }

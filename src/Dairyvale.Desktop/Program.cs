@@ -61,6 +61,7 @@ public static class Program
         if (options.ReportFile is { } reportFile)
         {
             var report = RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts);
+            report["secondsToFirstGameFrame"] = play.SecondsToFirstGameFrame is { } first && double.IsFinite(first) ? first : null;
             BalanceReport.AddTo(report, balance);
             RunReport.Write(reportFile, report);
         }

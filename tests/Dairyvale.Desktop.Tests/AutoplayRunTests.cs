@@ -63,6 +63,7 @@ public sealed class AutoplayRunTests : IDisposable
         static string Comparable(JsonObject r)
         {
             r.Remove("wallSeconds");
+            r.Remove("secondsToFirstGameFrame");
             r.Remove("frames");
             return r.ToJsonString();
         }

@@ -31,6 +31,8 @@ public sealed class HeadlessRunTests : IDisposable
         foreach (string key in new[] { "wallSeconds", "frames", "money", "experience", "level", "currentWorld", "sales", "moneyEarned" })
             Assert.True(root.TryGetProperty(key, out _), key);
         Assert.Equal("Cow", root.GetProperty("currentWorld").GetString());
+        // Wall seconds from the process's start to its first game frame: after start, before the run ended.
+        Assert.InRange(root.GetProperty("secondsToFirstGameFrame").GetDouble(), 0.01, 60);
         foreach (string world in new[] { "Cow", "Lama" })
         {
             var w = root.GetProperty(world);

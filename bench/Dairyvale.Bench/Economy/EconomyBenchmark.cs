@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dairyvale.Bench.Figures;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
 
@@ -19,6 +20,7 @@ public static class EconomyBenchmark
         Console.WriteLine($"economy: {iterations:N0} calls per operation (MAX: {Math.Max(1, iterations / 200):N0})");
         Console.WriteLine($"{"operation",-44} {"prestige",8} {"µs/call",10} {"bytes/call",11}");
 
+        double slowestMax = 0;
         foreach (bool prestige in new[] { false, true })
         {
             var context = new BenchEconomyContext { PrestigeEnabled = prestige };
@@ -48,19 +50,21 @@ public static class EconomyBenchmark
             Report("offline earnings, 30 unlocked stages", prestige, iterations, i =>
                 sink += balance.GetOfflineEarningsOfWorldByTime(Worlds.Cow, 30 + i % 90));
             int nextLevel = 0;
-            Report("CalcUpgradeData MAX, 2,000 affordable levels", prestige, Math.Max(1, iterations / 200), _ =>
+            slowestMax = Math.Max(slowestMax, Report("CalcUpgradeData MAX, 2,000 affordable levels", prestige, Math.Max(1, iterations / 200), _ =>
             {
                 multiplier.CalcUpgradeData(towerCost, 1, 1_000_000, out nextLevel, out double cost);
                 sink += cost;
-            });
+            }));
             if (nextLevel != 2001) throw new InvalidOperationException($"MAX bought up to level {nextLevel}, expected 2001");
             GC.KeepAlive(sink);
         }
         GameHooks.ResetForTests();
+        FigureBoard.Add("MAX upgrade pricing, 2,000 levels", string.Create(CultureInfo.InvariantCulture, $"{slowestMax:F0} µs"), "< 1 ms", slowestMax < 1000);
         return 0;
     }
 
-    private static void Report(string name, bool prestige, int iterations, Action<int> call)
+    /// <summary>Times <paramref name="call"/>, prints its line and returns µs per call.</summary>
+    private static double Report(string name, bool prestige, int iterations, Action<int> call)
     {
         for (int i = 0; i < Math.Min(iterations, 10_000); i++) call(i); // warm up
 
@@ -74,6 +78,7 @@ public static class EconomyBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-44} {(prestige ? "on" : "off"),8} {elapsed.TotalMicroseconds / iterations,10:F3} {(double)bytes / iterations,11:F1}"));
+        return elapsed.TotalMicroseconds / iterations;
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dairyvale.Bench.Figures;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
@@ -70,10 +71,13 @@ public static class ProductionBenchmark
 
             double ratio = gameSeconds / wall.Elapsed.TotalSeconds;
             Console.WriteLine($"full world: {frames} frames, {gameSeconds:F0} s of game time in {wall.Elapsed.TotalSeconds:F2} s");
-            Console.WriteLine($"  game time / wall time: {ratio:F0}x (goal >= 500x)");
+            Console.WriteLine($"  game time / wall time: {ratio:F0}x (goal >= 1000x)");
             Console.WriteLine($"  µs per frame:          {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1}");
             Console.WriteLine($"  bytes per frame:       {(double)bytes / frames:F2} (goal 0)");
             Console.WriteLine($"  sales: {Factory.Sales}, money earned: {Factory.MoneyEarned:E3}");
+            var inv = CultureInfo.InvariantCulture;
+            FigureBoard.Add("full world headless: game ÷ wall time", string.Create(inv, $"{ratio:F0}×"), "≥ 1000×", ratio >= 1000);
+            FigureBoard.Add("full world bytes per steady frame", string.Create(inv, $"{(double)bytes / frames:F2} B"), "0 B", bytes == 0);
             if (sampler is not null)
             {
                 Console.WriteLine("  allocation samples by type:");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Dairyvale.Bench.Figures;
 using Dairyvale.Desktop;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
@@ -92,6 +93,7 @@ public static class RendererBenchmark
                 $"drawing into the canvas, flush included: ours {os:F3} ms, plain {ps:F3} ms, ratio {os / ps:F3}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"allocated by our frames: {allocated / (double)(rounds * frames):F1} bytes per frame"));
+            FigureBoard.Add("renderer ÷ plain Raylib, busy frame", string.Create(CultureInfo.InvariantCulture, $"{o / p:F2}"), "<= 1.2", o / p <= 1.2);
             return 0;
         }
         finally
