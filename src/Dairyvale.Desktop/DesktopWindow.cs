@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dairyvale.Engine.Audio;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
@@ -53,6 +54,9 @@ public static class DesktopWindow
         }
 
         var oldMeasurer = Text.Measurer;
+        // Screenshots are silent; a played game's videos have sound.
+        var audio = options.ScreenshotFile is null ? new RaylibAudioOutput() : null;
+        AudioOutput.Current = audio;
         TextFont? font = null;
         RenderTexture2D target = default;
         WindowMemory? memory = null;
@@ -79,6 +83,8 @@ public static class DesktopWindow
             Text.Measurer = oldMeasurer;
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             font?.Dispose();
+            AudioOutput.Current = null;
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Audio;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.CrossPromo.Platform;
@@ -7,6 +8,8 @@ namespace Dairyvale.Game.CrossPromo.Display;
 /// <summary>
 /// Plays a creative's video on a pixel surface: <see cref="Prepare"/> decodes it in the background, then
 /// <see cref="Play"/> shows its frames in a loop. A video that cannot be decoded never becomes prepared.
+/// With its audio track enabled, its sound plays on the audio output along with the pictures, from the
+/// start again at each loop, silent while muted.
 /// </summary>
 public sealed class CPVideoPlayer : Component
 {
@@ -14,6 +17,8 @@ public sealed class CPVideoPlayer : Component
     public static ICPVideoDecoder DefaultDecoder { get; set; } = new FfmpegVideoDecoder();
 
     private CPVideoFrames? _frames;
+    private SoundClip? _sound;
+    private ISoundVoice? _voice;
     private CancellationTokenSource? _decoding;
     private double _playedSeconds;
     private int _shownFrame = -1;
@@ -39,27 +44,51 @@ public sealed class CPVideoPlayer : Component
     /// <summary>Index of the frame on the surface; −1 before the first.</summary>
     public int ShownFrame => _shownFrame;
 
+    /// <summary>The prepared video has sound to play.</summary>
+    public bool HasSound => _sound is not null;
+
+    /// <summary>Its sound is playing on the audio output (muted or not).</summary>
+    public bool IsSoundPlaying => _voice is not null;
+
     public bool IsAudioTrackEnabled(int track) => track < _trackEnabled.Count && _trackEnabled[track];
+
+    /// <summary>Whether the next <see cref="Prepare"/> decodes the sound too.</summary>
     public void EnableAudioTrack(int track, bool enabled) { if (track == 0) _trackEnabled[0] = enabled; }
+
     public bool GetDirectAudioMute(int track) => track < _trackMuted.Count && _trackMuted[track];
-    public void SetDirectAudioMute(int track, bool mute) { if (track == 0) _trackMuted[0] = mute; }
+
+    public void SetDirectAudioMute(int track, bool mute)
+    {
+        if (track != 0) return;
+        _trackMuted[0] = mute;
+        if (_voice is { } voice) voice.Volume = Volume;
+    }
+
+    private float Volume => _trackMuted[0] ? 0f : 1f;
 
     /// <summary>Starts decoding <see cref="Url"/>; the player is prepared when it is done.</summary>
     public void Prepare()
     {
         _decoding?.Cancel();
+        Stop();
         _frames = null;
-        IsPlaying = false;
+        _sound = null;
         string path = Url;
         if (string.IsNullOrEmpty(path)) return;
         var cancel = _decoding = new CancellationTokenSource();
         var decoder = Decoder;
         int width = FrameWidth, height = FrameHeight;
+        bool withSound = IsAudioTrackEnabled(0);
         var dispatcher = Host.Dispatcher;
         Task.Run(() =>
         {
             CPVideoFrames? frames = null;
-            try { frames = decoder.Decode(path, width, height, cancel.Token); }
+            SoundClip? sound = null;
+            try
+            {
+                frames = decoder.Decode(path, width, height, cancel.Token);
+                if (frames is not null && withSound) sound = decoder.DecodeSound(path, cancel.Token);
+            }
             catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
             {
                 CPLog.Error("The video " + path + " could not be decoded: " + e.Message);
@@ -68,6 +97,7 @@ public sealed class CPVideoPlayer : Component
             {
                 if (cancel.IsCancellationRequested || IsDestroyed || frames is null) return;
                 _frames = frames;
+                _sound = sound;
                 // The same surface again when the size is unchanged: the renderer keeps one texture per surface.
                 if (Texture is not { } surface || surface.Width != frames.Width || surface.Height != frames.Height)
                     Texture = new PixelBuffer(frames.Width, frames.Height);
@@ -81,22 +111,49 @@ public sealed class CPVideoPlayer : Component
         IsPlaying = true;
         _playedSeconds = 0;
         ShowFrame(0);
+        StartSound();
     }
 
-    public void Stop() => IsPlaying = false;
+    public void Stop()
+    {
+        IsPlaying = false;
+        StopSound();
+    }
 
     protected override void Update()
     {
         if (!IsPlaying || _frames is null) return;
         _playedSeconds += Clock.UnscaledDeltaTime;
         int index = (int)(_playedSeconds * _frames.FramesPerSecond) % _frames.Frames.Count;
-        if (index != _shownFrame) ShowFrame(index);
+        if (index == _shownFrame) return;
+        if (index < _shownFrame) _voice?.Restart(); // the pictures start over: so does the sound
+        ShowFrame(index);
     }
+
+    // Switched off, the pictures stand still and the sound stops; switched on again, both go on.
+    protected override void OnEnable()
+    {
+        if (IsPlaying) StartSound();
+    }
+
+    protected override void OnDisable() => StopSound();
 
     protected override void OnDestroy()
     {
         _decoding?.Cancel();
-        IsPlaying = false;
+        Stop();
+    }
+
+    private void StartSound()
+    {
+        StopSound();
+        _voice = _sound is { } sound && IsAudioTrackEnabled(0) ? AudioOutput.Current?.Play(sound, Volume) : null;
+    }
+
+    private void StopSound()
+    {
+        _voice?.Stop();
+        _voice = null;
     }
 
     private void ShowFrame(int index)

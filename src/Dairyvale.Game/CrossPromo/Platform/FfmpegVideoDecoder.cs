@@ -1,16 +1,22 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Dairyvale.Engine.Audio;
 
 namespace Dairyvale.Game.CrossPromo.Platform;
 
 /// <summary>
-/// Decodes with the system's ffmpeg into raw RGBA frames, letterboxed into the asked size, at a fixed rate
-/// and for a bounded length. Without ffmpeg nothing is decoded (logged once).
+/// Decodes with the system's ffmpeg: pictures into raw RGBA frames, letterboxed into the asked size, at a
+/// fixed rate; sound into 16-bit stereo samples; both for a bounded length. Without ffmpeg nothing is
+/// decoded (logged once).
 /// </summary>
 public sealed class FfmpegVideoDecoder : ICPVideoDecoder
 {
     public const float FramesPerSecond = 15f;
     public const int MaxSeconds = 10;
+    public const int SoundSampleRate = 44_100;
+    public const int SoundChannels = 2;
 
     private static int _missingLogged;
 
@@ -19,6 +25,54 @@ public sealed class FfmpegVideoDecoder : ICPVideoDecoder
     public CPVideoFrames? Decode(string path, int width, int height, CancellationToken ct)
     {
         if (!File.Exists(path) || width <= 0 || height <= 0) return null;
+        string filter = $"fps={FramesPerSecond.ToString(CultureInfo.InvariantCulture)},scale={width}:{height}:force_original_aspect_ratio=decrease," +
+                        $"pad={width}:{height}:(ow-iw)/2:(oh-ih)/2:color=black";
+        var frames = Run(path, ["-vf", filter, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"], ct, stdout =>
+        {
+            int frameBytes = width * height * 4;
+            var read = new List<byte[]>();
+            while (!ct.IsCancellationRequested && read.Count < FramesPerSecond * MaxSeconds)
+            {
+                var frame = new byte[frameBytes];
+                if (!ReadFull(stdout, frame)) break;
+                read.Add(frame);
+            }
+            return read;
+        });
+        if (frames is null) return null;
+        if (frames.Count == 0)
+        {
+            CPLog.Error("The video " + path + " could not be decoded");
+            return null;
+        }
+        return new CPVideoFrames(width, height, FramesPerSecond, frames);
+    }
+
+    public SoundClip? DecodeSound(string path, CancellationToken ct)
+    {
+        if (!File.Exists(path)) return null;
+        string[] output = ["-vn", "-ac", SoundChannels.ToString(CultureInfo.InvariantCulture),
+            "-ar", SoundSampleRate.ToString(CultureInfo.InvariantCulture), "-f", "s16le", "pipe:1"];
+        var bytes = Run(path, output, ct, stdout =>
+        {
+            var buffer = new byte[SoundSampleRate * SoundChannels * 2 * MaxSeconds];
+            int read = 0;
+            while (read < buffer.Length && !ct.IsCancellationRequested)
+            {
+                int n = stdout.Read(buffer, read, buffer.Length - read);
+                if (n <= 0) break;
+                read += n;
+            }
+            return buffer.AsSpan(0, read - read % (2 * SoundChannels)).ToArray();
+        });
+        // A video without sound gives nothing: that is no error.
+        if (bytes is not { Length: > 0 }) return null;
+        return new SoundClip(SoundSampleRate, SoundChannels, MemoryMarshal.Cast<byte, short>(bytes).ToArray());
+    }
+
+    /// <summary>Runs ffmpeg on <paramref name="path"/> (at most <see cref="MaxSeconds"/>) and reads its output; null without ffmpeg.</summary>
+    private T? Run<T>(string path, string[] output, CancellationToken ct, Func<Stream, T> read) where T : class
+    {
         var start = new ProcessStartInfo(Executable)
         {
             RedirectStandardOutput = true,
@@ -27,14 +81,9 @@ public sealed class FfmpegVideoDecoder : ICPVideoDecoder
             UseShellExecute = false,
         };
         // The file path goes in as one argument: nothing in it is read as an option or by a shell.
-        foreach (string arg in new[]
-                 {
-                     "-v", "error", "-nostdin", "-i", path, "-t", MaxSeconds.ToString(),
-                     "-vf", $"fps={FramesPerSecond},scale={width}:{height}:force_original_aspect_ratio=decrease," +
-                            $"pad={width}:{height}:(ow-iw)/2:(oh-ih)/2:color=black",
-                     "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1",
-                 })
+        foreach (string arg in new[] { "-v", "error", "-nostdin", "-i", path, "-t", MaxSeconds.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
+        foreach (string arg in output) start.ArgumentList.Add(arg);
         Process process;
         try
         {
@@ -49,24 +98,9 @@ public sealed class FfmpegVideoDecoder : ICPVideoDecoder
         using (process)
         {
             _ = process.StandardError.ReadToEndAsync(ct);
-            int frameBytes = width * height * 4;
-            var frames = new List<byte[]>();
-            var stdout = process.StandardOutput.BaseStream;
             try
             {
-                while (!ct.IsCancellationRequested && frames.Count < FramesPerSecond * MaxSeconds)
-                {
-                    var frame = new byte[frameBytes];
-                    int read = 0;
-                    while (read < frameBytes)
-                    {
-                        int n = stdout.Read(frame, read, frameBytes - read);
-                        if (n <= 0) break;
-                        read += n;
-                    }
-                    if (read < frameBytes) break;
-                    frames.Add(frame);
-                }
+                return read(process.StandardOutput.BaseStream);
             }
             finally
             {
@@ -77,12 +111,18 @@ public sealed class FfmpegVideoDecoder : ICPVideoDecoder
                 }
                 process.WaitForExit();
             }
-            if (frames.Count == 0)
-            {
-                CPLog.Error("The video " + path + " could not be decoded");
-                return null;
-            }
-            return new CPVideoFrames(width, height, FramesPerSecond, frames);
         }
+    }
+
+    private static bool ReadFull(Stream stream, byte[] into)
+    {
+        int read = 0;
+        while (read < into.Length)
+        {
+            int n = stream.Read(into, read, into.Length - read);
+            if (n <= 0) return false;
+            read += n;
+        }
+        return true;
     }
 }

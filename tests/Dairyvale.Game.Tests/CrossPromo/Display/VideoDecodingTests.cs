@@ -14,13 +14,14 @@ public sealed class VideoDecodingTests : IDisposable
         catch (IOException) { }
     }
 
-    private string MakeVideo(string name, double seconds)
+    private string MakeVideo(string name, double seconds, bool withTone = false)
     {
         string path = Path.Combine(_folder, name);
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size=96x64:rate=30:duration={seconds}",
-                     "-pix_fmt", "yuv420p", path })
-            start.ArgumentList.Add(a);
+        var args = new List<string> { "-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size=96x64:rate=30:duration={seconds}" };
+        if (withTone) args.AddRange(["-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=22050:duration={seconds}", "-shortest"]);
+        args.AddRange(["-pix_fmt", "yuv420p", path]);
+        foreach (string a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
@@ -64,5 +65,20 @@ public sealed class VideoDecodingTests : IDisposable
 
         Assert.Null(new FfmpegVideoDecoder { Executable = executable }.Decode(path, 8, 8, CancellationToken.None));
         Assert.Null(new FfmpegVideoDecoder { Executable = executable }.Decode(Path.Combine(_folder, "missing.mp4"), 8, 8, CancellationToken.None));
+    }
+
+    [Fact]
+    public void A_sound_track_becomes_stereo_samples_and_a_silent_video_has_none()
+    {
+        var decoder = new FfmpegVideoDecoder();
+
+        var sound = decoder.DecodeSound(MakeVideo("tone.mp4", 2, withTone: true), CancellationToken.None);
+        Assert.NotNull(sound);
+        Assert.Equal((44_100, 2), (sound.SampleRate, sound.Channels));
+        Assert.InRange(sound.DurationSeconds, 1.9, 2.1);
+        Assert.Contains(sound.Samples, s => Math.Abs((int)s) > 1000); // a tone, not silence
+
+        Assert.Null(decoder.DecodeSound(MakeVideo("silent.mp4", 1), CancellationToken.None));
+        Assert.Null(new FfmpegVideoDecoder { Executable = "/nonexistent/ffmpeg" }.DecodeSound(Path.Combine(_folder, "tone.mp4"), CancellationToken.None));
     }
 }

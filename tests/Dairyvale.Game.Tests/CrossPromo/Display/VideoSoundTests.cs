@@ -1,0 +1,132 @@
+using Dairyvale.Engine.Audio;
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.CrossPromo.Display;
+using Dairyvale.Game.CrossPromo.Media;
+using Dairyvale.Game.CrossPromo.Platform;
+using Dairyvale.Game.Scenes;
+
+namespace Dairyvale.Game.Tests.CrossPromo.Display;
+
+/// <summary>The interstitial's video plays its sound on the audio output; the square's stays silent.</summary>
+[Collection(SingletonCollection.Name)]
+public sealed class VideoSoundTests : IDisposable
+{
+    /// <summary>Fifteen frames (one second) and a second of sound.</summary>
+    private sealed class ToneDecoder : ICPVideoDecoder
+    {
+        public int SoundsDecoded { get; private set; }
+
+        public CPVideoFrames? Decode(string path, int width, int height, CancellationToken ct) =>
+            new(width, height, 15f, [.. Enumerable.Range(0, 15).Select(_ => new byte[width * height * 4])]);
+
+        public SoundClip? DecodeSound(string path, CancellationToken ct)
+        {
+            SoundsDecoded++;
+            return new SoundClip(8_000, 1, new short[8_000]);
+        }
+    }
+
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public List<Voice> Voices { get; } = [];
+
+        public ISoundVoice? Play(SoundClip clip, float volume)
+        {
+            var voice = new Voice { Clip = clip, Volume = volume };
+            Voices.Add(voice);
+            return voice;
+        }
+    }
+
+    private sealed class Voice : ISoundVoice
+    {
+        public SoundClip Clip { get; init; } = null!;
+        public float Volume { get; set; }
+        public int Restarts { get; private set; }
+        public bool Stopped { get; private set; }
+        public void Restart() => Restarts++;
+        public void Stop() => Stopped = true;
+    }
+
+    private readonly string _video = Path.GetTempFileName();
+    private readonly EngineHost _host = new(null, 1);
+    private readonly RecordingOutput _output = new();
+    private readonly ToneDecoder _decoder = new();
+    private Node _root = null!;
+
+    public VideoSoundTests()
+    {
+        AudioOutput.Current = _output;
+        _host.Scenes.Register(0, "Test", scene => scene.AddRoot(_root = new Node("Root")));
+        _host.Scenes.Load(0);
+        _host.Step(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        AudioOutput.Current = null;
+        File.Delete(_video);
+    }
+
+    private void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 10_000 && !done(); i++)
+        {
+            _host.Step(1f / 60f);
+            Thread.Yield();
+        }
+        Assert.True(done());
+    }
+
+    private void StepSeconds(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++) _host.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void The_interstitial_sound_plays_follows_the_mute_button_starts_over_with_the_pictures_and_ends_with_the_view()
+    {
+        var view = CrossPromoBuilder.InterCanvas.Instantiate(_root).GetComponent<InterDisplayer>()!;
+        var player = view.videoPlayer!;
+        player.Decoder = _decoder;
+        view.Init(new CPDisplayInterstitial { Path = _video }, endCard: false);
+        StepUntil(() => player.IsPlaying);
+
+        var voice = Assert.Single(_output.Voices);
+        Assert.Equal(1f, voice.Volume);
+        view.muteButton!.Click();
+        Assert.Equal(0f, voice.Volume);
+        view.muteButton.Click();
+        Assert.Equal(1f, voice.Volume);
+
+        StepSeconds(2.1f); // the one-second video looped twice
+        Assert.Equal(2, voice.Restarts);
+
+        player.Node.SetActive(false);
+        Assert.True(voice.Stopped);
+        player.Node.SetActive(true);
+        var again = _output.Voices[^1];
+        Assert.NotSame(voice, again);
+        Assert.False(again.Stopped);
+
+        StepSeconds(5.1f);
+        view.closeBtn!.Click();
+        _host.Step(1f / 60f);
+        Assert.True(view.IsDestroyed);
+        Assert.True(again.Stopped);
+    }
+
+    [Fact]
+    public void The_square_plays_its_video_without_decoding_or_playing_sound()
+    {
+        var view = CrossPromoBuilder.SquareZone.Instantiate(_root).GetComponent<SquareController>()!;
+        view.videoPlayer!.Decoder = _decoder;
+        view.Init(new CPDisplaySquare { Path = _video, AppName = "A" });
+        StepUntil(() => view.videoPlayer.IsPlaying);
+
+        Assert.Equal(0, _decoder.SoundsDecoded);
+        Assert.False(view.videoPlayer.HasSound);
+        Assert.Empty(_output.Voices);
+    }
+}
