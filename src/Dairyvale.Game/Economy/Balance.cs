@@ -66,6 +66,7 @@ public class Balance : Component
     private double[] _sumOfFullLines = [];          // Σ v(N_S, i, 0) over i = 1 … m, at m
     private double[] _sumOfFullLinesPrestige = [];  // the same with the prestige values of the building speeds
 
+    private readonly StageSpeedMemo _stageSpeeds = new();
     private IEconomyContext _context = LiveEconomyContext.Instance;
     private float _reportedXpMultiplier = 1f;
 
@@ -343,6 +344,16 @@ public class Balance : Component
 
     /// <summary>Production of line <paramref name="line"/> at level <paramref name="level"/>, rounded to two digits.</summary>
     private double calcSpeedOfStage_milkPerSec(int level, int line, int prestigeValue, bool prestigeOn)
+    {
+        // Once the tables are filled the figure depends on its arguments alone; every bucket asks every frame.
+        if (!_initialized) return computeSpeedOfStage_milkPerSec(level, line, prestigeValue, prestigeOn);
+        if (_stageSpeeds.TryGet(level, line, prestigeValue, prestigeOn, out double known)) return known;
+        double speed = computeSpeedOfStage_milkPerSec(level, line, prestigeValue, prestigeOn);
+        _stageSpeeds.Store(level, line, prestigeValue, prestigeOn, speed);
+        return speed;
+    }
+
+    private double computeSpeedOfStage_milkPerSec(int level, int line, int prestigeValue, bool prestigeOn)
     {
         int levels = _numberOfStageLevelsInStage;
         level = level.Clamp(1, levels * Steps);
