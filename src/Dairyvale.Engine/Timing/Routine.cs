@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Platform;
 
 namespace Dairyvale.Engine.Timing;
@@ -16,7 +17,8 @@ public sealed class Routine
     private WaitKind _kind;
     private long _stamp;
     private double _target;
-    private object? _waitTarget;
+    private Func<bool>? _condition;
+    private Routine? _awaited;
 
     // Intrusive list of the owner's routines, so stopping them all needs no search.
     internal IRoutineOwner? Owner;
@@ -62,7 +64,8 @@ public sealed class Routine
         Owner = null;
         owner?.OnRoutineEnded(this);
         _runner?.Remove(this);
-        _waitTarget = null;
+        _condition = null;
+        _awaited = null;
         if (!_executing) DisposeIterator();
     }
 
@@ -93,7 +96,7 @@ public sealed class Routine
             case WaitKind.Realtime: return clock.UnscaledTimeAsDouble >= _target;
             case WaitKind.Until: return Check(true);
             case WaitKind.While: return Check(false);
-            case WaitKind.Routine: return _waitTarget is not Routine r || !r.IsRunning;
+            case WaitKind.Routine: return _awaited is not { IsRunning: true };
             default: return false;
         }
     }
@@ -141,39 +144,52 @@ public sealed class Routine
     private void SetWait(in Wait wait, Clock clock)
     {
         var previous = _kind;
-        _kind = wait.Kind;
-        _waitTarget = null;
-        switch (wait.Kind)
+        var kind = wait.Kind;
+        _kind = kind;
+        switch (kind)
         {
             case WaitKind.FixedStep:
+                _condition = null;
+                _awaited = null;
                 _stamp = clock.FixedStepCount;
                 _runner?.Enqueue(this);
                 return;
             case WaitKind.Seconds:
+                _condition = null;
+                _awaited = null;
                 _target = clock.TimeAsDouble + wait.Duration;
                 break;
             case WaitKind.Realtime:
+                _condition = null;
+                _awaited = null;
                 _target = clock.UnscaledTimeAsDouble + wait.Duration;
                 break;
             case WaitKind.Until:
             case WaitKind.While:
-                _waitTarget = wait.Condition;
+                _condition = wait.Condition;
+                _awaited = null;
                 break;
             case WaitKind.Routine:
-                _waitTarget = wait.Awaited;
+                _condition = null;
+                _awaited = wait.Awaited;
+                break;
+            default:
+                _condition = null;
+                _awaited = null;
                 break;
         }
         _stamp = clock.FrameCount;
         // One that goes on being looked at every frame keeps its place as it is.
-        if (Index >= 0 && IsPolled(previous) && IsPolled(wait.Kind)) return;
+        if (Index >= 0 && IsPolled(previous) && IsPolled(kind)) return;
         _runner?.Enqueue(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsPolled(WaitKind kind) => kind is WaitKind.NextFrame or WaitKind.Until or WaitKind.While or WaitKind.Routine;
 
     private bool Check(bool resumeWhen)
     {
-        if (_waitTarget is not Func<bool> condition) return true;
+        if (_condition is not { } condition) return true;
         try { return condition() == resumeWhen; }
         catch (Exception e)
         {
