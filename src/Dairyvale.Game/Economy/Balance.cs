@@ -67,6 +67,9 @@ public class Balance : Component
     private double[] _sumOfFullLinesPrestige = [];  // the same with the prestige values of the building speeds
 
     private readonly StageSpeedMemo _stageSpeeds = new();
+    // The tower, boiler and trucks ask for their speeds every frame, mostly of the same figure.
+    private RoundingMemo _towerSpeedRounding;
+    private RoundingMemo _factorySpeedRounding;
     private IEconomyContext _context = LiveEconomyContext.Instance;
     private float _reportedXpMultiplier = 1f;
 
@@ -253,10 +256,10 @@ public class Balance : Component
     }
 
     public double GetSpeedOfTower_milkPerSec(int level, Worlds world) =>
-        SmoothSpeedOfBuilding(level, _numberOfTowerLevelsInStage, world).RoundByFirstDigits(3, RoundMethod.Round);
+        _towerSpeedRounding.Round(SmoothSpeedOfBuilding(level, _numberOfTowerLevelsInStage, world), 3, RoundMethod.Round);
 
     public double GetSpeedOfFactory_milkPerSec(int level, Worlds world) =>
-        SmoothSpeedOfBuilding(level, _numberOfFactoryLevelsInStage, world).RoundByFirstDigits(2, RoundMethod.Round);
+        _factorySpeedRounding.Round(SmoothSpeedOfBuilding(level, _numberOfFactoryLevelsInStage, world), 2, RoundMethod.Round);
 
     /// <summary>Experience needed to reach player level <paramref name="gameLevel"/>.</summary>
     public double GetCostOfGameLevel(int gameLevel)

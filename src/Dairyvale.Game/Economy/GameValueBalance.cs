@@ -29,6 +29,9 @@ public class GameValueBalance : Component
     private Curve _nb_curve_timeOfCar = EconomyCurves.TimeOfCar();
     private Curve _nb_curve_timeOfBoiler = EconomyCurves.TimeOfBoiler();
     private IEconomyContext _context = LiveEconomyContext.Instance;
+    // Asked every frame by the boiler and the trucks, mostly for the same figure.
+    private RoundingMemo _boilerCapacityRounding;
+    private RoundingMemo _carCapacityRounding;
 
     /// <summary>Where levels and the balance are read; the running game unless set.</summary>
     public IEconomyContext Context
@@ -94,8 +97,9 @@ public class GameValueBalance : Component
 
     /// <summary>What the boiler carries on one trip: the tower's speed over the whole trip.</summary>
     public double tower_getCapacityOfBoiler(int towerLevel) =>
-        (Balance.GetSpeedOfTower_milkPerSec(towerLevel, Context.CurrentWorld) * tower_calcTimeCollectMilkFromAllStagesByBoiler(towerLevel))
-            .RoundByFirstDigits(3, RoundMethod.Round);
+        _boilerCapacityRounding.Round(
+            Balance.GetSpeedOfTower_milkPerSec(towerLevel, Context.CurrentWorld) * tower_calcTimeCollectMilkFromAllStagesByBoiler(towerLevel),
+            3, RoundMethod.Round);
 
     public double display_tower_getCapacityOfBoiler(int towerLevel) => tower_getCapacityOfBoiler(towerLevel);
 
@@ -118,8 +122,9 @@ public class GameValueBalance : Component
 
     /// <summary>A truck's load: half of what the factory sells over one cycle.</summary>
     public double GetCapacityOfCar(int factoryLevel) =>
-        (Balance.GetSpeedOfFactory_milkPerSec(factoryLevel, Context.CurrentWorld) * factory_getAllTimeForCar(factoryLevel) * 0.5)
-            .RoundByFirstDigits(3, RoundMethod.Round);
+        _carCapacityRounding.Round(
+            Balance.GetSpeedOfFactory_milkPerSec(factoryLevel, Context.CurrentWorld) * factory_getAllTimeForCar(factoryLevel) * 0.5,
+            3, RoundMethod.Round);
 
     public double factory_getSpeedLoadMilkToCar_milkPerSec(int factoryLevel) =>
         GetCapacityOfCar(factoryLevel) / (KTimeLoadingCar * factory_getAllTimeForCar(factoryLevel));
