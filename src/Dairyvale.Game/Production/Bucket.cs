@@ -49,6 +49,8 @@ public sealed class Bucket : Component
     private long _fillingFrame = -1;
     private int _fillingLevel;
     private double _fillingSpeed;
+    private Func<bool>? _isVisible;
+    private Func<bool>? _hasWork;
 
     public State CurrentState { get; private set; } = State.Loading;
 
@@ -164,8 +166,10 @@ public sealed class Bucket : Component
     }
 
     // Fills while loading; while emptying, hands the milk to the boiler in step with it.
+    // With nothing to fill or drain it only looks, at its turn of each frame, whether there is again.
     private IEnumerator<Wait> toUpdateMilk()
     {
+        _hasWork ??= () => CurrentState == State.Empting || _cntMilkingCow > 0;
         while (true)
         {
             if (CurrentState == State.Empting) StepDrain();
@@ -176,6 +180,11 @@ public sealed class Bucket : Component
                 double added = _currentAmountMilk + FillingSpeedAt(level) * ProductionBoost.XSpeedUp * _cntMilkingCow * Clock.DeltaTime;
                 _currentAmountMilk = Math.Min(GetCapacityOfBucket(), added);
                 if (Visible) DrawMilk(level);
+            }
+            else
+            {
+                yield return Wait.Until(_hasWork);
+                continue;
             }
             yield return Wait.NextFrame;
         }
@@ -197,8 +206,10 @@ public sealed class Bucket : Component
         CurrentState = State.Loading;
     }
 
+    // Off screen it only looks, at its turn of each frame, whether the bucket has come into view.
     private IEnumerator<Wait> toUpdateMilkText()
     {
+        _isVisible ??= () => Visible;
         while (true)
         {
             if (Visible)
@@ -206,7 +217,7 @@ public sealed class Bucket : Component
                 UpdateLabel();
                 yield return Wait.Seconds(LabelInterval);
             }
-            else yield return Wait.NextFrame;
+            else yield return Wait.Until(_isVisible);
         }
     }
 

@@ -118,14 +118,13 @@ public sealed class Cow : Component
         _runRequested = true;
         if (_life is not { IsRunning: true }) StartLife();
         // The walk's first step is taken at once; the animal's routine goes on from the next frame.
-        WalkStep(_runStart, _runTarget, ref _runProgress);
+        WalkStep(_runStart, _runTarget, Vector2.Distance(_runTarget, _runStart), ref _runProgress);
     }
 
     // One frame of a walk: placed along the way (the udder's shift added), the walk cycle and the progress updated.
-    private void WalkStep(Vector2 start, Vector2 target, ref float progress)
+    private void WalkStep(Vector2 start, Vector2 target, float path, ref float progress)
     {
         var shift = new Vector2(_shiftFromBag.X, 0f);
-        float path = Vector2.Distance(target, start);
         Node.LocalPosition = Vector2.Lerp(start, target, PlacementMath.Fraction(progress, path)) + shift;
         float speed = _cowManager!.GetSpeedRunning_mPerSec();
         updateSpeedAnim(speed);
@@ -159,7 +158,7 @@ public sealed class Cow : Component
             float progress = _runProgress;
             while (progress <= path)
             {
-                WalkStep(start, target, ref progress);
+                WalkStep(start, target, path, ref progress);
                 yield return Wait.NextFrame;
             }
 
@@ -217,7 +216,7 @@ public sealed class Cow : Component
             path = Vector2.Distance(target, start);
             while (progress <= path)
             {
-                WalkStep(start, target, ref progress);
+                WalkStep(start, target, path, ref progress);
                 yield return Wait.NextFrame;
             }
 
