@@ -3,6 +3,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.RemoteConfig;
 
@@ -34,6 +35,10 @@ public sealed class CowManager : Component
     private long _valuesFrame = -1;
     private float _speedRunning;
     private float _timeMilking;
+    private GameValueBalance? _valuesGv;
+    private int _valuesLevel;
+    private float _valuesBoost;
+    private float _valuesDistance;
 
     public Bucket Bucket => _bucket ?? throw new InvalidOperationException("the herd has no bucket");
 
@@ -123,6 +128,12 @@ public sealed class CowManager : Component
         int level = Level;
         float boost = ProductionBoost.XSpeedUp;
         float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / LineValues.RootCanvasScale;
+        // Both are functions of these alone; from frame to frame they mostly stay as they were.
+        if (ReferenceEquals(gv, _valuesGv) && level == _valuesLevel && boost.Equals(_valuesBoost) && distance.Equals(_valuesDistance)) return;
+        _valuesGv = gv;
+        _valuesLevel = level;
+        _valuesBoost = boost;
+        _valuesDistance = distance;
         _speedRunning = PlacementMath.SafeSpeed(distance / gv.stage_getTimeCowRunning(level) * boost);
         _timeMilking = gv.stage_getTimeCowMilking(level) / boost;
     }
