@@ -70,6 +70,9 @@ public sealed class Bucket : Component
 
     private bool Visible => _visibleChecker is null || _visibleChecker.Visible;
 
+    // A running component is in a loaded scene, so its node need not be looked at.
+    private bool InLoadedScene => IsActiveAndEnabled || (IsAttached && Node.Scene is not null);
+
     public void Init(StageData stageData)
     {
         _stageData = stageData ?? throw new ArgumentNullException(nameof(stageData));
@@ -105,7 +108,7 @@ public sealed class Bucket : Component
     {
         if (_stageData is null) return double.MaxValue;
         // Every animal at a stall asks every frame: once a frame is enough.
-        long frame = IsAttached && Node.Scene is not null ? Clock.FrameCount : -1;
+        long frame = InLoadedScene ? Clock.FrameCount : -1;
         if (frame != _capacityFrame || frame < 0)
         {
             _capacityFrame = frame;
@@ -155,7 +158,7 @@ public sealed class Bucket : Component
     // frame, so the economy is asked once a frame (and again when the level changes within it).
     private double FillingSpeedAt(int level)
     {
-        long frame = IsAttached && Node.Scene is not null ? Clock.FrameCount : -1;
+        long frame = InLoadedScene ? Clock.FrameCount : -1;
         if (frame != _fillingFrame || level != _fillingLevel || frame < 0)
         {
             _fillingFrame = frame;

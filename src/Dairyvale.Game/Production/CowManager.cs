@@ -38,7 +38,9 @@ public sealed class CowManager : Component
     private GameValueBalance? _valuesGv;
     private int _valuesLevel;
     private float _valuesBoost;
-    private float _valuesDistance;
+    private Vector2 _valuesStart;
+    private Vector2 _valuesEnd;
+    private float _valuesScale;
 
     public Bucket Bucket => _bucket ?? throw new InvalidOperationException("the herd has no bucket");
 
@@ -121,22 +123,31 @@ public sealed class CowManager : Component
     // Both are read by every animal every frame: worked out once a frame, from that frame's level and boost.
     private void Refresh()
     {
-        long frame = IsAttached && Node.Scene is not null ? Clock.FrameCount : -1;
+        long frame = InLoadedScene ? Clock.FrameCount : -1;
         if (frame == _valuesFrame && frame >= 0) return;
         _valuesFrame = frame;
         var gv = LineValues.GvBalance;
         int level = Level;
         float boost = ProductionBoost.XSpeedUp;
-        float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / LineValues.RootCanvasScale;
+        var start = WorldStartPos;
+        var end = WorldEndPos;
+        float scale = LineValues.RootCanvasScale;
         // Both are functions of these alone; from frame to frame they mostly stay as they were.
-        if (ReferenceEquals(gv, _valuesGv) && level == _valuesLevel && boost.Equals(_valuesBoost) && distance.Equals(_valuesDistance)) return;
+        if (ReferenceEquals(gv, _valuesGv) && level == _valuesLevel && boost == _valuesBoost
+            && start == _valuesStart && end == _valuesEnd && scale == _valuesScale) return;
         _valuesGv = gv;
         _valuesLevel = level;
         _valuesBoost = boost;
-        _valuesDistance = distance;
+        _valuesStart = start;
+        _valuesEnd = end;
+        _valuesScale = scale;
+        float distance = Vector2.Distance(start, end) / scale;
         _speedRunning = PlacementMath.SafeSpeed(distance / gv.stage_getTimeCowRunning(level) * boost);
         _timeMilking = gv.stage_getTimeCowMilking(level) / boost;
     }
+
+    // A running component is in a loaded scene, so its node need not be looked at.
+    private bool InLoadedScene => IsActiveAndEnabled || (IsAttached && Node.Scene is not null);
 
     private int Level => _stageData is null ? 0 : LineValues.Level(_stageData.NumberOfStage);
 
