@@ -66,7 +66,9 @@ public class Balance : Component
     private double[] _sumOfFullLines = [];          // Σ v(N_S, i, 0) over i = 1 … m, at m
     private double[] _sumOfFullLinesPrestige = [];  // the same with the prestige values of the building speeds
 
+    // Stage speeds asked for by the stages, and by the buildings, each kept by line.
     private readonly StageSpeedMemo _stageSpeeds = new();
+    private readonly StageSpeedMemo _buildingSpeeds = new();
     // The tower, boiler and trucks ask for their speeds every frame, mostly of the same figure.
     private RoundingMemo _towerSpeedRounding;
     private RoundingMemo _factorySpeedRounding;
@@ -150,7 +152,7 @@ public class Balance : Component
         for (int p = 0; p < fullLines.Length; p++)
         {
             fullLines[p] = new double[MaxLineNumber + 1];
-            for (int i = 1; i <= MaxLineNumber; i++) fullLines[p][i] = calcSpeedOfStage_milkPerSec(fullLevel, i, p, p != 0);
+            for (int i = 1; i <= MaxLineNumber; i++) fullLines[p][i] = computeSpeedOfStage_milkPerSec(fullLevel, i, p, p != 0);
         }
 
         _defaultCostOfLine = new double[MaxLineNumber + 1];
@@ -159,7 +161,7 @@ public class Balance : Component
         for (int line = 1; line <= MaxLineNumber; line++)
         {
             // Lines 1 … line − 1 in full, then the middle level of this line.
-            double s = sum + calcSpeedOfStage_milkPerSec(halfLevel, line, 0, false);
+            double s = sum + computeSpeedOfStage_milkPerSec(halfLevel, line, 0, false);
             _defaultCostOfLine[line] = s * _milkStartCost * GetEthalonTime(line);
             sum += fullLines[0][line];
             _sumOfFullLines[line] = sum;
@@ -191,7 +193,7 @@ public class Balance : Component
 
     /// <summary>Production of stage <paramref name="n"/> of <paramref name="world"/> at level <paramref name="level"/>, milk per second.</summary>
     public double GetSpeedOfStage_milkPerSec(int level, int n, int prestigeValue, Worlds world) =>
-        calcSpeedOfStage_milkPerSec(level, GetWholeNumberOfStage(n, world), prestigeValue, Context.PrestigeEnabled);
+        calcSpeedOfStage_milkPerSec(_stageSpeeds, level, GetWholeNumberOfStage(n, world), prestigeValue, Context.PrestigeEnabled);
 
     /// <summary>Price of raising stage <paramref name="n"/> to level <paramref name="level"/> from the level below.</summary>
     public double GetUpgradeStageCost(int n, int level, int prestigeValue, Worlds world)
@@ -346,13 +348,13 @@ public class Balance : Component
     }
 
     /// <summary>Production of line <paramref name="line"/> at level <paramref name="level"/>, rounded to two digits.</summary>
-    private double calcSpeedOfStage_milkPerSec(int level, int line, int prestigeValue, bool prestigeOn)
+    private double calcSpeedOfStage_milkPerSec(StageSpeedMemo memo, int level, int line, int prestigeValue, bool prestigeOn)
     {
         // Once the tables are filled the figure depends on its arguments alone; every bucket asks every frame.
         if (!_initialized) return computeSpeedOfStage_milkPerSec(level, line, prestigeValue, prestigeOn);
-        if (_stageSpeeds.TryGet(level, line, prestigeValue, prestigeOn, out double known)) return known;
+        if (memo.TryGet(level, line, prestigeValue, prestigeOn, out double known)) return known;
         double speed = computeSpeedOfStage_milkPerSec(level, line, prestigeValue, prestigeOn);
-        _stageSpeeds.Store(level, line, prestigeValue, prestigeOn, speed);
+        memo.Store(level, line, prestigeValue, prestigeOn, speed);
         return speed;
     }
 
@@ -415,7 +417,7 @@ public class Balance : Component
             var sums = Context.PrestigeEnabled ? _sumOfFullLinesPrestige : _sumOfFullLines;
             sum = sums[Math.Min(m, MaxLineNumber)];
         }
-        return sum + calcSpeedOfStage_milkPerSec(levelOfNextLine, Math.Min(m, MaxLineNumber) + 1, 0, false);
+        return sum + calcSpeedOfStage_milkPerSec(_buildingSpeeds, levelOfNextLine, Math.Min(m, MaxLineNumber) + 1, 0, false);
     }
 
     /// <summary>1 + 0.2 × the prestige values of the current world's unlocked stages.</summary>

@@ -1,8 +1,9 @@
 namespace Dairyvale.Game.Economy;
 
 /// <summary>
-/// Stage speeds already worked out, by level, line and prestige: one slot per hash of the arguments, so a
-/// look-up is one compare and a clash only means working the figure out again.
+/// Stage speeds already worked out, one slot per line, holding the level and prestige it was worked out for:
+/// a look-up is one compare, the slots of neighbouring lines lie side by side, and another level of a line
+/// only means working the figure out again.
 /// </summary>
 internal sealed class StageSpeedMemo
 {
@@ -11,7 +12,7 @@ internal sealed class StageSpeedMemo
 
     public bool TryGet(int level, int line, int prestigeValue, bool prestigeOn, out double value)
     {
-        ref readonly var e = ref _entries[SlotOf(level, line, prestigeValue, prestigeOn)];
+        ref readonly var e = ref _entries[SlotOf(line)];
         if (e.Filled && e.Level == level && e.Line == line && e.Prestige == prestigeValue && e.PrestigeOn == prestigeOn)
         {
             value = e.Value;
@@ -22,13 +23,9 @@ internal sealed class StageSpeedMemo
     }
 
     public void Store(int level, int line, int prestigeValue, bool prestigeOn, double value) =>
-        _entries[SlotOf(level, line, prestigeValue, prestigeOn)] = new Entry(level, line, prestigeValue, prestigeOn, value);
+        _entries[SlotOf(line)] = new Entry(level, line, prestigeValue, prestigeOn, value);
 
-    private static int SlotOf(int level, int line, int prestigeValue, bool prestigeOn)
-    {
-        uint h = (uint)level * 0x9E3779B1u ^ (uint)line * 0x85EBCA77u ^ (uint)prestigeValue * 0xC2B2AE3Du ^ (prestigeOn ? 0x27D4EB2Fu : 0u);
-        return (int)((h ^ (h >> 15)) & (Slots - 1));
-    }
+    private static int SlotOf(int line) => line & (Slots - 1);
 
     private readonly struct Entry(int level, int line, int prestige, bool prestigeOn, double value)
     {
