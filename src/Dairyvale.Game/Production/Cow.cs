@@ -135,6 +135,7 @@ public sealed class Cow : Component
     private IEnumerator<Wait> toLive()
     {
         _hasRun ??= () => _runRequested;
+        var clock = Clock; // the host's, for the routine's whole life
         while (true)
         {
             if (!_runRequested)
@@ -143,7 +144,7 @@ public sealed class Cow : Component
                 continue;
             }
             _runRequested = false;
-            if (Clock.FrameCount == _runFrame) yield return Wait.NextFrame; // the first step was taken by Run
+            if (clock.FrameCount == _runFrame) yield return Wait.NextFrame; // the first step was taken by Run
             var target = _runTarget;
 
             var manager = _cowManager!;
@@ -198,7 +199,7 @@ public sealed class Cow : Component
                         pipe.StartLoadingMilk();
                         milking = true;
                     }
-                    milked += Clock.DeltaTime;
+                    milked += clock.DeltaTime;
                 }
                 yield return Wait.NextFrame;
             }
