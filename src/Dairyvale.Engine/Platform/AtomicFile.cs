@@ -32,7 +32,8 @@ public static class AtomicFile
         bool ownsTemporary = false;
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whole contents go in one write, so the stream needs no buffer of its own.
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 ownsTemporary = true;
                 Stream target = wrap?.Invoke(file) ?? file;
@@ -103,8 +104,9 @@ public static class AtomicFile
         bool ownsTemporary = false;
         try
         {
-            using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var to = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The copy goes through a pooled buffer; the streams need none of their own.
+            using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+            using (var to = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 ownsTemporary = true;
                 from.CopyTo(to);

@@ -19,6 +19,11 @@ public static class WriteFailures
     /// <summary>Notes a successful write of <paramref name="path"/>; true when it was the last failing file of its folder.</summary>
     public static bool Recovered(string path)
     {
+        // The common case, nothing failing anywhere, needs no paths worked out.
+        lock (_failing)
+        {
+            if (_failing.Count == 0) return false;
+        }
         string file = Path.GetFullPath(path);
         string folder = FolderOf(file);
         lock (_failing)
