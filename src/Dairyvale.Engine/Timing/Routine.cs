@@ -86,6 +86,7 @@ public sealed class Routine
     }
 
     /// <summary>True when the wait is over in the routine pass of the current frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsFrameReady(Clock clock)
     {
         if (clock.FrameCount <= _stamp) return false;
