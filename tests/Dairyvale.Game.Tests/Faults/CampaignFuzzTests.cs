@@ -98,7 +98,11 @@ public sealed class CampaignFuzzTests : IDisposable
         if (outcome is not null) return outcome;
         if (_campaignRequests != 1) return $"{_campaignRequests} campaign requests";
 
-        if (Started) return Loaded(DecodedText(damaged), ref loaded);
+        if (Started)
+        {
+            loaded++;
+            return Loaded(DecodedText(damaged));
+        }
         refused++;
         _kit.Kit.SaveCrosspromotion(); // as on quitting: nothing to save without a campaign
         return File.ReadAllBytes(_kit.SaveFile).AsSpan().SequenceEqual(before) ? null : "a refused download changed the kept copy";
@@ -118,7 +122,7 @@ public sealed class CampaignFuzzTests : IDisposable
         if (_campaignRequests == 0)
         {
             used++;
-            return Loaded(text, ref used, count: false);
+            return Loaded(text);
         }
         replaced++;
         return _kit.Json.JSONSource == Campaign ? null : "an unusable kept copy was not replaced by the download";
@@ -144,9 +148,8 @@ public sealed class CampaignFuzzTests : IDisposable
     }
 
     /// <summary>A campaign was taken in: every selection names one of its ads, every placement can be asked, and the record reads back.</summary>
-    private string? Loaded(string document, ref int tally, bool count = true)
+    private string? Loaded(string document)
     {
-        if (count) tally++;
         var campaign = _kit.Ads.Campaign;
         if (campaign is null) return "started without a campaign";
         foreach (var (format, id) in _kit.Ads.SelectedAds)
