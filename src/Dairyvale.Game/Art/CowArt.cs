@@ -11,31 +11,25 @@ namespace Dairyvale.Game.Art;
 /// </summary>
 internal static class CowArt
 {
-    private const float FarShade = 0.86f;
-
     // Where each part's pivot sits in the animal's frame (origin on the ground under the body).
     private static readonly Vector2 BodyAt = new(-10f, 102f);
     private static readonly Vector2 HeadAt = new(84f, 118f);
 
     public static AnimalRig Rig { get; } = new(
         [
-            Place(AnimalPart.FootFrontRight, 50f, 62f, Leg),
-            Place(AnimalPart.FootBackRight, -70f, 62f, Leg),
-            Place(AnimalPart.FootFrontLeft, 66f, 66f, Leg),
-            Place(AnimalPart.FootBackLeft, -52f, 66f, Leg),
-            Place(AnimalPart.Bag, -24f, 56f, BagSize, BagPivot),
-            Place(AnimalPart.Body, BodyAt.X, BodyAt.Y, BodySize, BodyPivot),
-            Place(AnimalPart.Head_normal, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
-            Place(AnimalPart.Head_happy, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
-            Place(AnimalPart.EarRight, 48f, 186f, EarSize, EarPivot),
-            Place(AnimalPart.EarLeft, 120f, 186f, EarSize, new Vector2(EarSize.X - EarPivot.X, EarPivot.Y)),
-            Place(AnimalPart.Tail, -100f, 140f, TailSize, TailPivot),
+            AnimalArt.Place(AnimalPart.FootFrontRight, 50f, 62f, Leg, LegPivot),
+            AnimalArt.Place(AnimalPart.FootBackRight, -70f, 62f, Leg, LegPivot),
+            AnimalArt.Place(AnimalPart.FootFrontLeft, 66f, 66f, Leg, LegPivot),
+            AnimalArt.Place(AnimalPart.FootBackLeft, -52f, 66f, Leg, LegPivot),
+            AnimalArt.Place(AnimalPart.Bag, -24f, 56f, BagSize, BagPivot),
+            AnimalArt.Place(AnimalPart.Body, BodyAt.X, BodyAt.Y, BodySize, BodyPivot),
+            AnimalArt.Place(AnimalPart.Head_normal, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
+            AnimalArt.Place(AnimalPart.Head_happy, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
+            AnimalArt.Place(AnimalPart.EarRight, 48f, 186f, EarSize, EarPivot),
+            AnimalArt.Place(AnimalPart.EarLeft, 120f, 186f, EarSize, LeftEarPivot),
+            AnimalArt.Place(AnimalPart.Tail, -100f, 140f, TailSize, TailPivot),
         ],
-        [
-            AnimalPart.Tail, AnimalPart.FootBackLeft, AnimalPart.FootFrontLeft, AnimalPart.Body, AnimalPart.Bag,
-            AnimalPart.FootBackRight, AnimalPart.FootFrontRight, AnimalPart.EarRight, AnimalPart.EarLeft,
-            AnimalPart.Head_normal, AnimalPart.Head_happy,
-        ]);
+        AnimalArt.DrawOrder);
 
     private static Vector2 Leg => new(36f, 66f);
     private static Vector2 LegPivot => new(18f, 60f);
@@ -45,42 +39,18 @@ internal static class CowArt
     private static Vector2 HeadPivot => new(62f, 14f);
     private static Vector2 EarSize => new(54f, 34f);
     private static Vector2 EarPivot => new(48f, 17f);
+    private static Vector2 LeftEarPivot => new(EarSize.X - EarPivot.X, EarPivot.Y);
     private static Vector2 BagSize => new(64f, 44f);
     private static Vector2 BagPivot => new(32f, 40f);
     private static Vector2 TailSize => new(48f, 88f);
     private static Vector2 TailPivot => new(40f, 80f);
 
-    public static AnimalPartSet Build(AnimalSkin skin)
-    {
-        var parts = new Dictionary<AnimalPart, Sprite>
-        {
-            [AnimalPart.FootFrontLeft] = Foot(skin, AnimalPart.FootFrontLeft, far: true),
-            [AnimalPart.FootFrontRight] = Foot(skin, AnimalPart.FootFrontRight, far: false),
-            [AnimalPart.FootBackLeft] = Foot(skin, AnimalPart.FootBackLeft, far: true),
-            [AnimalPart.FootBackRight] = Foot(skin, AnimalPart.FootBackRight, far: false),
-            [AnimalPart.EarLeft] = Ear(skin, AnimalPart.EarLeft, mirror: true),
-            [AnimalPart.EarRight] = Ear(skin, AnimalPart.EarRight, mirror: false),
-            [AnimalPart.Bag] = Udder(skin),
-            [AnimalPart.Body] = Body(skin),
-            [AnimalPart.Head_normal] = Head(skin, AnimalPart.Head_normal, happy: false),
-            [AnimalPart.Head_happy] = Head(skin, AnimalPart.Head_happy, happy: true),
-            [AnimalPart.Tail] = Tail(skin),
-        };
-        return new AnimalPartSet(skin, Rig, parts);
-    }
-
-    private static AnimalPartPlacement Place(AnimalPart part, float x, float y, Vector2 size) =>
-        Place(part, x, y, size, LegPivot);
-
-    private static AnimalPartPlacement Place(AnimalPart part, float x, float y, Vector2 size, Vector2 pivot) =>
-        new(part, new Vector2(x, y), size, pivot / size);
-
-    private static SpriteBuilder Begin(AnimalSkin skin, AnimalPart part, Vector2 size, Vector2 pivot) =>
-        ArtStyle.Begin(skin.PartName(part), size.X, size.Y).Pivot(pivot.X, pivot.Y);
+    public static AnimalPartSet Build(AnimalSkin skin) =>
+        AnimalArt.Assemble(skin, Rig, Foot, Ear, Udder, Body, Head, Tail);
 
     private static Sprite Body(AnimalSkin skin)
     {
-        SpriteBuilder b = Begin(skin, AnimalPart.Body, BodySize, BodyPivot);
+        SpriteBuilder b = AnimalArt.Begin(skin, AnimalPart.Body, BodySize, BodyPivot);
         Vector2[] body = ArtShapes.Superellipse(94f, 62f, 88f, 56f, 2.7f, 72);
         b.Polygon(skin.Coat, body);
         switch (skin.Pattern)
@@ -107,9 +77,9 @@ internal static class CowArt
 
     private static Sprite Foot(AnimalSkin skin, AnimalPart part, bool far)
     {
-        Color coat = far ? Palette.Shade(skin.Coat, FarShade) : skin.Coat;
-        Color hoof = far ? Palette.Shade(skin.Hoof, FarShade) : skin.Hoof;
-        return Begin(skin, part, Leg, LegPivot)
+        Color coat = AnimalArt.Leg(skin.Coat, far);
+        Color hoof = AnimalArt.Leg(skin.Hoof, far);
+        return AnimalArt.Begin(skin, part, Leg, LegPivot)
             .RoundRect(7f, 12f, 22f, 50f, 10f, coat)
             .RoundRect(5f, 4f, 26f, 16f, 7f, hoof)
             .NoOutline().RoundRect(9f, 13f, 6f, 4f, 2f, Color.White.WithAlpha(0.3f)).Outlined()
@@ -118,8 +88,8 @@ internal static class CowArt
 
     private static Sprite Ear(AnimalSkin skin, AnimalPart part, bool mirror)
     {
-        Vector2 pivot = mirror ? new Vector2(EarSize.X - EarPivot.X, EarPivot.Y) : EarPivot;
-        SpriteBuilder b = Begin(skin, part, EarSize, pivot);
+        Vector2 pivot = mirror ? LeftEarPivot : EarPivot;
+        SpriteBuilder b = AnimalArt.Begin(skin, part, EarSize, pivot);
         using (mirror ? b.MirrorAbout(EarSize.X / 2f) : default)
         {
             b.Ellipse(27f, 17f, 23f, 11f, skin.Coat, -12f)
@@ -131,7 +101,7 @@ internal static class CowArt
     private static Sprite Udder(AnimalSkin skin)
     {
         Color teat = Palette.Shade(skin.Udder, 0.93f);
-        SpriteBuilder b = Begin(skin, AnimalPart.Bag, BagSize, BagPivot);
+        SpriteBuilder b = AnimalArt.Begin(skin, AnimalPart.Bag, BagSize, BagPivot);
         foreach (float x in (ReadOnlySpan<float>)[18f, 28f, 36f, 46f])
             b.RoundRect(x - 4.5f, x is 18f or 46f ? 6f : 4f, 9f, 16f, 4.5f, teat);
         b.Polygon(skin.Udder, ArtShapes.Superellipse(32f, 27f, 27f, 13f, 2.4f, 48));
@@ -141,7 +111,7 @@ internal static class CowArt
     private static Sprite Tail(AnimalSkin skin)
     {
         Color tuft = skin.Pattern == AnimalPattern.Plain ? Palette.Shade(skin.Coat, 0.7f) : skin.Marking;
-        return Begin(skin, AnimalPart.Tail, TailSize, TailPivot)
+        return AnimalArt.Begin(skin, AnimalPart.Tail, TailSize, TailPivot)
             .Stroke(6f, skin.Coat, 40f, 80f, 36f, 62f, 28f, 42f, 20f, 26f)
             .Polygon(tuft, ArtShapes.Blob(17f, 19f, 9f, 12f, 0.14f, skin.Seed + 3))
             .Build();
@@ -149,7 +119,7 @@ internal static class CowArt
 
     private static Sprite Head(AnimalSkin skin, AnimalPart part, bool happy)
     {
-        SpriteBuilder b = Begin(skin, part, HeadSize, HeadPivot);
+        SpriteBuilder b = AnimalArt.Begin(skin, part, HeadSize, HeadPivot);
         const float cx = 62f;
 
         // Horns behind the head.

@@ -11,29 +11,24 @@ namespace Dairyvale.Game.Art;
 /// </summary>
 internal static class LlamaArt
 {
-    private const float FarShade = 0.86f;
     private static readonly Vector2 HeadAt = new(32f, 196f);
     private const float HeadScale = 1.16f;
 
     public static AnimalRig Rig { get; } = new(
         [
-            Place(AnimalPart.FootFrontRight, 30f, 80f, LegSize, LegPivot),
-            Place(AnimalPart.FootBackRight, -72f, 80f, LegSize, LegPivot),
-            Place(AnimalPart.FootFrontLeft, 46f, 84f, LegSize, LegPivot),
-            Place(AnimalPart.FootBackLeft, -56f, 84f, LegSize, LegPivot),
-            Place(AnimalPart.Bag, -30f, 76f, BagSize, BagPivot),
-            Place(AnimalPart.Body, -22f, 142f, BodySize, BodyPivot),
-            Place(AnimalPart.Head_normal, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
-            Place(AnimalPart.Head_happy, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
-            Place(AnimalPart.EarRight, 4f, 280f, EarSize, EarPivot),
-            Place(AnimalPart.EarLeft, 60f, 280f, EarSize, EarPivot),
-            Place(AnimalPart.Tail, -104f, 128f, TailSize, TailPivot),
+            AnimalArt.Place(AnimalPart.FootFrontRight, 30f, 80f, LegSize, LegPivot),
+            AnimalArt.Place(AnimalPart.FootBackRight, -72f, 80f, LegSize, LegPivot),
+            AnimalArt.Place(AnimalPart.FootFrontLeft, 46f, 84f, LegSize, LegPivot),
+            AnimalArt.Place(AnimalPart.FootBackLeft, -56f, 84f, LegSize, LegPivot),
+            AnimalArt.Place(AnimalPart.Bag, -30f, 76f, BagSize, BagPivot),
+            AnimalArt.Place(AnimalPart.Body, -22f, 142f, BodySize, BodyPivot),
+            AnimalArt.Place(AnimalPart.Head_normal, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
+            AnimalArt.Place(AnimalPart.Head_happy, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
+            AnimalArt.Place(AnimalPart.EarRight, 4f, 280f, EarSize, EarPivot),
+            AnimalArt.Place(AnimalPart.EarLeft, 60f, 280f, EarSize, EarPivot),
+            AnimalArt.Place(AnimalPart.Tail, -104f, 128f, TailSize, TailPivot),
         ],
-        [
-            AnimalPart.Tail, AnimalPart.FootBackLeft, AnimalPart.FootFrontLeft, AnimalPart.Body, AnimalPart.Bag,
-            AnimalPart.FootBackRight, AnimalPart.FootFrontRight, AnimalPart.EarRight, AnimalPart.EarLeft,
-            AnimalPart.Head_normal, AnimalPart.Head_happy,
-        ]);
+        AnimalArt.DrawOrder);
 
     private static Vector2 LegSize => new(32f, 86f);
     private static Vector2 LegPivot => new(16f, 80f);
@@ -48,34 +43,12 @@ internal static class LlamaArt
     private static Vector2 TailSize => new(44f, 46f);
     private static Vector2 TailPivot => new(38f, 28f);
 
-    public static AnimalPartSet Build(AnimalSkin skin)
-    {
-        var parts = new Dictionary<AnimalPart, Sprite>
-        {
-            [AnimalPart.FootFrontLeft] = Foot(skin, AnimalPart.FootFrontLeft, far: true),
-            [AnimalPart.FootFrontRight] = Foot(skin, AnimalPart.FootFrontRight, far: false),
-            [AnimalPart.FootBackLeft] = Foot(skin, AnimalPart.FootBackLeft, far: true),
-            [AnimalPart.FootBackRight] = Foot(skin, AnimalPart.FootBackRight, far: false),
-            [AnimalPart.EarLeft] = Ear(skin, AnimalPart.EarLeft, mirror: true),
-            [AnimalPart.EarRight] = Ear(skin, AnimalPart.EarRight, mirror: false),
-            [AnimalPart.Bag] = Udder(skin),
-            [AnimalPart.Body] = Body(skin),
-            [AnimalPart.Head_normal] = Head(skin, AnimalPart.Head_normal, happy: false),
-            [AnimalPart.Head_happy] = Head(skin, AnimalPart.Head_happy, happy: true),
-            [AnimalPart.Tail] = Tail(skin),
-        };
-        return new AnimalPartSet(skin, Rig, parts);
-    }
-
-    private static AnimalPartPlacement Place(AnimalPart part, float x, float y, Vector2 size, Vector2 pivot) =>
-        new(part, new Vector2(x, y), size, pivot / size);
-
-    private static SpriteBuilder Begin(AnimalSkin skin, AnimalPart part, Vector2 size, Vector2 pivot) =>
-        ArtStyle.Begin(skin.PartName(part), size.X, size.Y).Pivot(pivot.X, pivot.Y);
+    public static AnimalPartSet Build(AnimalSkin skin) =>
+        AnimalArt.Assemble(skin, Rig, Foot, Ear, Udder, Body, Head, Tail);
 
     private static Sprite Body(AnimalSkin skin)
     {
-        SpriteBuilder b = Begin(skin, AnimalPart.Body, BodySize, BodyPivot);
+        SpriteBuilder b = AnimalArt.Begin(skin, AnimalPart.Body, BodySize, BodyPivot);
         // Neck first, so the wool of the chest covers its base.
         b.RoundRect(112f, 44f, 52f, 118f, 24f, skin.Coat);
         if (skin.Pattern == AnimalPattern.Patches)
@@ -113,9 +86,9 @@ internal static class LlamaArt
 
     private static Sprite Foot(AnimalSkin skin, AnimalPart part, bool far)
     {
-        Color coat = far ? Palette.Shade(skin.Coat, FarShade) : skin.Coat;
-        Color pad = far ? Palette.Shade(skin.Hoof, FarShade) : skin.Hoof;
-        return Begin(skin, part, LegSize, LegPivot)
+        Color coat = AnimalArt.Leg(skin.Coat, far);
+        Color pad = AnimalArt.Leg(skin.Hoof, far);
+        return AnimalArt.Begin(skin, part, LegSize, LegPivot)
             .RoundRect(9f, 10f, 14f, 72f, 7f, coat)
             .RoundRect(5f, 4f, 22f, 12f, 6f, pad)
             .Build();
@@ -123,7 +96,7 @@ internal static class LlamaArt
 
     private static Sprite Ear(AnimalSkin skin, AnimalPart part, bool mirror)
     {
-        SpriteBuilder b = Begin(skin, part, EarSize, EarPivot);
+        SpriteBuilder b = AnimalArt.Begin(skin, part, EarSize, EarPivot);
         using (mirror ? b.MirrorAbout(EarSize.X / 2f) : default)
         {
             b.Ellipse(15f, 32f, 9.5f, 25f, skin.Coat, 10f)
@@ -135,7 +108,7 @@ internal static class LlamaArt
     private static Sprite Udder(AnimalSkin skin)
     {
         Color teat = Palette.Shade(skin.Udder, 0.93f);
-        return Begin(skin, AnimalPart.Bag, BagSize, BagPivot)
+        return AnimalArt.Begin(skin, AnimalPart.Bag, BagSize, BagPivot)
             .RoundRect(13f, 4f, 7f, 12f, 3.5f, teat).RoundRect(26f, 4f, 7f, 12f, 3.5f, teat)
             .Polygon(skin.Udder, ArtShapes.Superellipse(23f, 20f, 18f, 9f, 2.4f, 40))
             .Glint(18f, 23f, 6f, 2.5f, -8f, 0.45f)
@@ -145,14 +118,14 @@ internal static class LlamaArt
     private static Sprite Tail(AnimalSkin skin)
     {
         Color tuft = skin.Pattern == AnimalPattern.Plain ? skin.Coat : skin.Marking;
-        return Begin(skin, AnimalPart.Tail, TailSize, TailPivot)
+        return AnimalArt.Begin(skin, AnimalPart.Tail, TailSize, TailPivot)
             .Fluff(tuft, [new(22f, 24f, 13f, 15f), new(14f, 32f, 9f, 9f), new(30f, 32f, 10f, 10f), new(20f, 12f, 9f, 8f)])
             .Build();
     }
 
     private static Sprite Head(AnimalSkin skin, AnimalPart part, bool happy)
     {
-        SpriteBuilder b = Begin(skin, part, HeadSize, HeadPivot);
+        SpriteBuilder b = AnimalArt.Begin(skin, part, HeadSize, HeadPivot);
         using SpriteBuilder.GroupScope scaled = b.Group(scale: HeadScale);
         const float cx = 52f;
         Vector2[] head = ArtShapes.Superellipse(cx, 52f, 32f, 38f, 2.2f, 56);
