@@ -166,7 +166,8 @@ public sealed partial class CPFileManager : Component
         return request;
     }
 
-    private static void Send(WebRequest request, Action<WebResponse> onDone)
+    /// <summary>Sends through the default web client; without one the request fails at once.</summary>
+    internal static void Send(WebRequest request, Action<WebResponse> onDone)
     {
         if (!WebClient.HasDefault)
         {

@@ -117,8 +117,7 @@ public sealed class CPJSONManager : Component
             var request = WebRequest.Post(REQUEST_URL, [new(GameIdField, AppId.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
             request.MaxResponseBytes = MaxDocumentBytes;
             request.Timeout = CPFileManager.DownloadTimeout;
-            if (WebClient.HasDefault) WebClient.Default.Send(request, r => response = r);
-            else response = WebResponse.Failed(request.Url, "no web client");
+            CPFileManager.Send(request, r => response = r);
             while (response is null) yield return Wait.NextFrame;
         }
         finally
