@@ -108,15 +108,15 @@ public sealed partial class CPFileManager : Component
     {
         try
         {
+            string path = CachedFilePath(infos.AssetUrl);
+            if (!CPAssetFileName.IsInside(CPSaveSystem.CPCachePath, path))
+            {
+                // Cannot happen with a sanitised name; never write outside the cache.
+                CPLog.Error("Refusing to cache " + infos.AssetUrl + " outside the cache folder");
+                yield break;
+            }
             while (true)
             {
-                string path = CachedFilePath(infos.AssetUrl);
-                if (!CPAssetFileName.IsInside(CPSaveSystem.CPCachePath, path))
-                {
-                    // Cannot happen with a sanitised name; never write outside the cache.
-                    CPLog.Error("Refusing to cache " + infos.AssetUrl + " outside the cache folder");
-                    yield break;
-                }
                 infos.LastDownload = IfModifiedSince(path);
 
                 CPLog.Info("Downloading " + infos.AssetUrl + (infos.Attempts > 0 ? " (attempt " + (infos.Attempts + 1) + ")" : ""));
