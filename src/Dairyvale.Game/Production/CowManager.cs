@@ -3,7 +3,6 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.RemoteConfig;
 
@@ -35,12 +34,6 @@ public sealed class CowManager : Component
     private long _valuesFrame = -1;
     private float _speedRunning;
     private float _timeMilking;
-    private GameValueBalance? _valuesGv;
-    private int _valuesLevel;
-    private float _valuesBoost;
-    private Vector2 _valuesStart;
-    private Vector2 _valuesEnd;
-    private float _valuesScale;
 
     public Bucket Bucket => _bucket ?? throw new InvalidOperationException("the herd has no bucket");
 
@@ -129,19 +122,7 @@ public sealed class CowManager : Component
         var gv = LineValues.GvBalance;
         int level = Level;
         float boost = ProductionBoost.XSpeedUp;
-        var start = WorldStartPos;
-        var end = WorldEndPos;
-        float scale = LineValues.RootCanvasScale;
-        // Both are functions of these alone; from frame to frame they mostly stay as they were.
-        if (ReferenceEquals(gv, _valuesGv) && level == _valuesLevel && boost == _valuesBoost
-            && start == _valuesStart && end == _valuesEnd && scale == _valuesScale) return;
-        _valuesGv = gv;
-        _valuesLevel = level;
-        _valuesBoost = boost;
-        _valuesStart = start;
-        _valuesEnd = end;
-        _valuesScale = scale;
-        float distance = Vector2.Distance(start, end) / scale;
+        float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / LineValues.RootCanvasScale;
         _speedRunning = PlacementMath.SafeSpeed(distance / gv.stage_getTimeCowRunning(level) * boost);
         _timeMilking = gv.stage_getTimeCowMilking(level) / boost;
     }
