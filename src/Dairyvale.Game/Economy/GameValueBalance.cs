@@ -121,13 +121,19 @@ public class GameValueBalance : Component
     }
 
     /// <summary>A truck's load: half of what the factory sells over one cycle.</summary>
-    public double GetCapacityOfCar(int factoryLevel) =>
-        _carCapacityRounding.Round(
-            Balance.GetSpeedOfFactory_milkPerSec(factoryLevel, Context.CurrentWorld) * factory_getAllTimeForCar(factoryLevel) * 0.5,
-            3, RoundMethod.Round);
+    public double GetCapacityOfCar(int factoryLevel) => CapacityOfCar(factoryLevel, factory_getAllTimeForCar(factoryLevel));
 
-    public double factory_getSpeedLoadMilkToCar_milkPerSec(int factoryLevel) =>
-        GetCapacityOfCar(factoryLevel) / (KTimeLoadingCar * factory_getAllTimeForCar(factoryLevel));
+    // Read by the tower's spout every frame of a loading: the truck's cycle is worked out once for both.
+    public double factory_getSpeedLoadMilkToCar_milkPerSec(int factoryLevel)
+    {
+        float all = factory_getAllTimeForCar(factoryLevel);
+        return CapacityOfCar(factoryLevel, all) / (KTimeLoadingCar * all);
+    }
+
+    private double CapacityOfCar(int factoryLevel, float allTimeForCar) =>
+        _carCapacityRounding.Round(
+            Balance.GetSpeedOfFactory_milkPerSec(factoryLevel, Context.CurrentWorld) * allTimeForCar * 0.5,
+            3, RoundMethod.Round);
 
     public int display_factory_getSpeedOfCar(int factoryLevel) => 4 * factoryLevel + 15;
 
