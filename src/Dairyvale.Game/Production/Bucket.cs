@@ -44,10 +44,9 @@ public sealed class Bucket : Component
     private double _drainStart;
     private double _drainTarget;
     private TowerAmountText? _label;
-    private long _capacityFrame = -1;
+    private long _levelValuesFrame = -1;
+    private int _levelValuesLevel;
     private double _capacity;
-    private long _fillingFrame = -1;
-    private int _fillingLevel;
     private double _fillingSpeed;
     private Func<bool>? _isVisible;
     private Func<bool>? _hasWork;
@@ -109,11 +108,7 @@ public sealed class Bucket : Component
         if (_stageData is null) return double.MaxValue;
         // Every animal at a stall asks every frame: once a frame is enough.
         long frame = InLoadedScene ? Clock.FrameCount : -1;
-        if (frame != _capacityFrame || frame < 0)
-        {
-            _capacityFrame = frame;
-            _capacity = LineValues.GvBalance.GetCapacityOfBucket(LineValues.Level(_stageData.NumberOfStage), _stageData.NumberOfStage);
-        }
+        if (frame != _levelValuesFrame || frame < 0) RefreshLevelValues(frame, LineValues.Level(_stageData.NumberOfStage));
         return _capacity;
     }
 
@@ -159,13 +154,19 @@ public sealed class Bucket : Component
     private double FillingSpeedAt(int level)
     {
         long frame = InLoadedScene ? Clock.FrameCount : -1;
-        if (frame != _fillingFrame || level != _fillingLevel || frame < 0)
-        {
-            _fillingFrame = frame;
-            _fillingLevel = level;
-            _fillingSpeed = LineValues.GvBalance.stage_getSpeedBucketFilling_milkPersec(level, _stageData!.NumberOfStage);
-        }
+        if (frame != _levelValuesFrame || level != _levelValuesLevel || frame < 0) RefreshLevelValues(frame, level);
         return _fillingSpeed;
+    }
+
+    // The capacity and the filling speed of one frame's level, worked out together.
+    private void RefreshLevelValues(long frame, int level)
+    {
+        _levelValuesFrame = frame;
+        _levelValuesLevel = level;
+        int n = _stageData!.NumberOfStage;
+        var gv = LineValues.GvBalance;
+        _capacity = gv.GetCapacityOfBucket(level, n);
+        _fillingSpeed = gv.stage_getSpeedBucketFilling_milkPersec(level, n);
     }
 
     // Fills while loading; while emptying, hands the milk to the boiler in step with it.
