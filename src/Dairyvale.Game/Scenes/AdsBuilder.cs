@@ -5,6 +5,7 @@ using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.Ads;
+using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Ui.Ads;
 using Dairyvale.Game.Ui.Controls;
 using static Dairyvale.Game.Ui.Windows.InterfaceParts;
@@ -26,13 +27,10 @@ public static class AdsBuilder
     private static readonly Color Backdrop = new(0.06f, 0.05f, 0.08f, 0.94f);
     private static readonly Color Screen = Color.FromHex("#2B2F3A");
     private static readonly Color ScreenLight = Color.FromHex("#3C4252");
-    private static readonly Color Dial = Color.FromHex("#1C1E26");
 
     private static readonly Vector2 ScreenSize = new(960f, 560f);
     private static readonly Vector2 ScreenAt = new(0f, 250f);
     private const float DialSize = 112f;
-
-    private static readonly Sprite DiscSprite = new SpriteBuilder("ads.disc", 100f, 100f).Circle(50f, 50f, 50f, Color.White).Build();
 
     /// <summary>Builds both panels under <paramref name="canvas"/> and hands them to <paramref name="ads"/>.</summary>
     public static void Build(Node canvas, GameAdsManagerBase ads)
@@ -65,25 +63,11 @@ public static class AdsBuilder
         Picture(screen, "Play", new(230f, 230f), new(0f, 30f), IconArt.PlayVideo);
         Label(screen, "Note", new(ScreenSize.X - 80f, 60f), new(0f, -160f), 34f, Palette.Steel,
             "Test advert: no ad network in this build");
-        var bar = Box(screen, "ProgressBack", new(ScreenSize.X - 80f, 18f), new(0f, -ScreenSize.Y / 2 + 44f));
-        bar.AddComponent(new Image { Color = Dial, RaycastTarget = false });
-        var fill = Cover(bar, "Fill").AddComponent(new Image
-        {
-            Color = Palette.Gold,
-            FillMethod = FillMethod.Horizontal,
-            FillAmount = 0f,
-            RaycastTarget = false,
-        });
+        var (_, fill) = AdvertParts.ProgressBar(screen, new(ScreenSize.X - 80f, 18f), new(0f, -ScreenSize.Y / 2 + 44f));
 
         // The countdown dial in the screen's corner; the close cross takes its place at the end.
         var corner = new Vector2(ScreenSize.X / 2 - 80f, ScreenSize.Y / 2 - 80f);
-        var dial = Box(screen, "Countdown", new(DialSize, DialSize), corner);
-        Disc(dial, "Back", DialSize, Dial);
-        var sweep = Disc(dial, "Sweep", DialSize - 8f, Palette.Gold);
-        sweep.FillMethod = FillMethod.Radial360;
-        sweep.FillOrigin = Image.Origin360Top;
-        Disc(dial, "Face", DialSize - 26f, Dial);
-        var digits = Label(dial, "Seconds", new(DialSize, DialSize), new(0f, 2f), 50f, Color.White, bold: true);
+        var (dial, sweep, digits) = AdvertParts.CountdownDial(screen, corner, DialSize, 50f);
 
         var cross = Button(screen, "Cross", new(DialSize, DialSize), corner, Palette.Red, "", null);
         Picture(cross.Node, "Icon", new(72f, 72f), new(0f, 4f), IconArt.Close);
@@ -107,11 +91,5 @@ public static class AdsBuilder
         root.AddComponent(panel);
         root.SetActive(false);
         return root;
-    }
-
-    private static Image Disc(Node parent, string name, float size, Color color)
-    {
-        var node = Box(parent, name, new(size, size), Vector2.Zero);
-        return node.AddComponent(new Image { Sprite = DiscSprite, Color = color, RaycastTarget = false });
     }
 }

@@ -24,11 +24,8 @@ public static class AdvertPanelBuilder
     public const float BannerScale = 3.2f;
 
     private static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 0.96f);
-    private static readonly Color Dial = Color.FromHex("#1C1E26");
     private const float DialSize = 120f;
     private static readonly Vector2 Corner = new(410f, 850f);
-
-    private static readonly Sprite DiscSprite = new SpriteBuilder("advert.disc", 100f, 100f).Circle(50f, 50f, 50f, Color.White).Build();
 
     /// <summary>The screen-sized root of the network's views, its advert and its banner.</summary>
     public static (Node Root, AdvertPanel Panel, Node Banner, TextLabel BannerText, Image BannerPicture) Build()
@@ -51,13 +48,7 @@ public static class AdvertPanelBuilder
             alignment: TextAlignment.MiddleLeft);
 
         // The countdown dial in the corner; the close cross takes its place at the end.
-        var dial = Box(root, "Countdown", new(DialSize, DialSize), Corner);
-        Disc(dial, "Back", DialSize, Dial);
-        var sweep = Disc(dial, "Sweep", DialSize - 8f, Palette.Gold);
-        sweep.FillMethod = FillMethod.Radial360;
-        sweep.FillOrigin = Image.Origin360Top;
-        Disc(dial, "Face", DialSize - 26f, Dial);
-        var digits = Label(dial, "Seconds", new(DialSize, DialSize), new(0f, 2f), 54f, Color.White, bold: true);
+        var (dial, sweep, digits) = AdvertParts.CountdownDial(root, Corner, DialSize, 54f);
         var cross = Button(root, "Cross", new(DialSize, DialSize), Corner, Palette.Red, "", null);
         Picture(cross.Node, "Icon", new(76f, 76f), new(0f, 4f), IconArt.Close);
 
@@ -73,15 +64,7 @@ public static class AdvertPanelBuilder
         var ctaCaption = cta.Node.FindChild("Caption")!.GetComponent<TextLabel>()!;
 
         // The progress of a rewarded video under the card.
-        var bar = Box(root, "ProgressBack", new(900f, 22f), new(0f, -580f));
-        bar.AddComponent(new Image { Color = Dial, RaycastTarget = false });
-        var fill = Cover(bar, "Fill").AddComponent(new Image
-        {
-            Color = Palette.Gold,
-            FillMethod = FillMethod.Horizontal,
-            FillAmount = 0f,
-            RaycastTarget = false,
-        });
+        var (bar, fill) = AdvertParts.ProgressBar(root, new(900f, 22f), new(0f, -580f));
 
         var message = Label(root, "Message", new(960f, 100f), new(0f, -680f), 46f, Palette.Cream, bold: true);
         var close = Button(root, "Close", new(620f, 150f), new(0f, -820f), Palette.Blue, "", null, 52f);
@@ -131,11 +114,5 @@ public static class AdvertPanelBuilder
             alignment: TextAlignment.MiddleLeft);
         banner.SetActive(false);
         return (banner, text, picture);
-    }
-
-    private static Image Disc(Node parent, string name, float size, Color color)
-    {
-        var node = Box(parent, name, new(size, size), Vector2.Zero);
-        return node.AddComponent(new Image { Sprite = DiscSprite, Color = color, RaycastTarget = false });
     }
 }
