@@ -2,6 +2,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.Tests.CrossPromo.Support;
+using Dairyvale.Game.Tests.Settings;
 
 namespace Dairyvale.DevServer.Tests;
 

@@ -4,6 +4,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.CrossPromo;
 using Dairyvale.Game.Tests.Faults;
+using Dairyvale.Game.Tests.Settings;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.DevServer.Tests;
