@@ -22,11 +22,6 @@ public static class BonusWindowsBuilder
 
     private static readonly Vector2 ButtonsAt = new(0f, -Size.Y / 2 + 120f);
 
-    private static readonly AnimationClip Pop = new AnimationClip("RewardWindowPop", 0.22f)
-        .ScaleKey("", 0f, 0.82f)
-        .ScaleKey("", 0.13f, 1.04f)
-        .ScaleKey("", 0.22f, 1f);
-
     private static readonly AnimationClip PictureSwing = new AnimationClip("RewardPictureSwing", 1.6f, loop: true)
         .RotationKey("", 0f, -4f)
         .RotationKey("", 0.8f, 4f)
@@ -83,20 +78,8 @@ public static class BonusWindowsBuilder
     private static Node Window(Node parent, WindowSystemMilk system, WindowId id, UIRewardWindowData data, string titleText,
         Sprite picture, string bodyText, bool secondDesign, bool closable = true)
     {
-        var window = Panel(parent, id.ToString(), Size, new(0f, 40f), Palette.Cream, 44f, Palette.WoodDark);
-        window.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside
-        var pop = window.AddComponent<ClipPlayer>();
-        pop.Clip = Pop;
-        pop.PlayOnEnable = true;
-
-        var band = Panel(window, "TitleBand", new(Size.X - 60f, 120f), new(0f, Size.Y / 2 - 90f), Palette.Wood, 34f);
-        Label(band, "Title", band.Size, Vector2.Zero, 58f, Color.White, titleText, bold: true);
-        if (closable)
-        {
-            var cross = Button(window, "Cross", new(96f, 96f), new(Size.X / 2 - 40f, Size.Y / 2 - 40f), Palette.Red, "",
-                system.HideCurrentWindow);
-            Picture(cross.Node, "Icon", new(64f, 64f), new(0f, 4f), IconArt.Close);
-        }
+        var window = WindowsBuilder.WindowFrame(parent, id.ToString(), Size, system, out TextLabel title, closable);
+        title.Value = titleText;
 
         var halo = Panel(window, "Halo", new(250f, 250f), new(0f, 130f), Palette.GoldLight, 125f, shade: false);
         halo.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.55f);

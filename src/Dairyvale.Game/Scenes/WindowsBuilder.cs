@@ -123,9 +123,9 @@ public static class WindowsBuilder
         return window;
     }
 
-    /// <summary>A centred window panel with a title band and a close cross.</summary>
+    /// <summary>A centred window panel with a title band and, when <paramref name="closable"/>, a close cross.</summary>
     internal static Node WindowFrame(Node parent, string name, Vector2 size, WindowSystemMilk system,
-        out Ui.TopPanel.TextLabel title)
+        out Ui.TopPanel.TextLabel title, bool closable = true)
     {
         var window = Panel(parent, name, size, new(0f, 40f), Palette.Cream, 44f, Palette.WoodDark);
         window.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside
@@ -134,6 +134,7 @@ public static class WindowsBuilder
         pop.PlayOnEnable = true;
         var band = Panel(window, "TitleBand", new(size.X - 60f, 120f), new(0f, size.Y / 2 - 90f), Palette.Wood, 34f);
         title = Label(band, "Title", band.Size, Vector2.Zero, 58f, Color.White, bold: true);
+        if (!closable) return window;
         var cross = Button(window, "Cross", new(96f, 96f), new(size.X / 2 - 40f, size.Y / 2 - 40f), Palette.Red, "",
             system.HideCurrentWindow);
         Picture(cross.Node, "Icon", new(64f, 64f), new(0f, 4f), IconArt.Close);
