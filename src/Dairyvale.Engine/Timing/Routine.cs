@@ -74,9 +74,6 @@ public sealed class Routine
     /// <summary>The time a timed wait ends at (scaled or unscaled, as it waits).</summary>
     internal double Target => _target;
 
-    /// <summary>The frame (the fixed step for a fixed-step wait) in which the wait was set.</summary>
-    internal long Stamp => _stamp;
-
     /// <summary>Arms a delayed action: it runs once <paramref name="seconds"/> of scaled time have passed.</summary>
     internal void ArmDelay(Clock clock, float seconds)
     {
@@ -147,36 +144,20 @@ public sealed class Routine
         var previous = _kind;
         var kind = wait.Kind;
         _kind = kind;
+        // A wait carries a condition only when it waits on one, and a routine only when it waits for one.
+        _condition = wait.Condition;
+        _awaited = wait.Awaited;
         switch (kind)
         {
             case WaitKind.FixedStep:
-                _condition = null;
-                _awaited = null;
                 _stamp = clock.FixedStepCount;
                 _runner?.Enqueue(this);
                 return;
             case WaitKind.Seconds:
-                _condition = null;
-                _awaited = null;
                 _target = clock.TimeAsDouble + wait.Duration;
                 break;
             case WaitKind.Realtime:
-                _condition = null;
-                _awaited = null;
                 _target = clock.UnscaledTimeAsDouble + wait.Duration;
-                break;
-            case WaitKind.Until:
-            case WaitKind.While:
-                _condition = wait.Condition;
-                _awaited = null;
-                break;
-            case WaitKind.Routine:
-                _condition = null;
-                _awaited = wait.Awaited;
-                break;
-            default:
-                _condition = null;
-                _awaited = null;
                 break;
         }
         _stamp = clock.FrameCount;
