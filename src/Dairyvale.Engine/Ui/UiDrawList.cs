@@ -59,9 +59,7 @@ public sealed class UiDrawList
     public void Build(IReadOnlyList<Node> roots)
     {
         ArgumentNullException.ThrowIfNull(roots);
-        UiRoot? root = null;
-        for (int i = 0; i < roots.Count && root is null; i++) root = RootOf(roots[i]);
-        Begin(root);
+        Begin(FirstRoot(roots));
         WalkRoots(roots);
         Finish();
     }
@@ -70,16 +68,7 @@ public sealed class UiDrawList
     public static UiRoot? FindRoot(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        if (scenes.ActiveScene is { } active)
-        {
-            var roots = active.Roots;
-            for (int i = 0; i < roots.Count; i++)
-                if (RootOf(roots[i]) is { } r) return r;
-        }
-        var kept = scenes.KeptScene.Roots;
-        for (int i = 0; i < kept.Count; i++)
-            if (RootOf(kept[i]) is { } r) return r;
-        return null;
+        return (scenes.ActiveScene is { } active ? FirstRoot(active.Roots) : null) ?? FirstRoot(scenes.KeptScene.Roots);
     }
 
     /// <summary>
@@ -99,6 +88,13 @@ public sealed class UiDrawList
         return -1;
     }
 
+    private static UiRoot? FirstRoot(IReadOnlyList<Node> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (RootOf(roots[i]) is { } r) return r;
+        return null;
+    }
+
     private static UiRoot? RootOf(Node node)
     {
         if (!node.ActiveSelf) return null;
@@ -111,7 +107,7 @@ public sealed class UiDrawList
         Root = root;
         var rootNode = root?.Node;
         CanvasToWorld = UiRoot.CanvasToWorldMatrix(rootNode);
-        WorldToCanvas = UiRoot.WorldToCanvasMatrix(rootNode);
+        WorldToCanvas = UiRoot.Inverse(CanvasToWorld);
         _count = 0;
         _clips.Clear();
         for (int i = 0; i < _bucketsUsed; i++) _buckets[i].Items.Clear();

@@ -37,6 +37,9 @@ public sealed class UiRoot : Component
         return Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(rect.Position) * root.LocalToWorld;
     }
 
-    internal static Matrix3x2 WorldToCanvasMatrix(Node? root) =>
-        Matrix3x2.Invert(CanvasToWorldMatrix(root), out var inverse) ? inverse : Matrix3x2.Identity;
+    internal static Matrix3x2 WorldToCanvasMatrix(Node? root) => Inverse(CanvasToWorldMatrix(root));
+
+    /// <summary>The inverse of a canvas mapping; identity for one that cannot be inverted.</summary>
+    internal static Matrix3x2 Inverse(in Matrix3x2 canvasToWorld) =>
+        Matrix3x2.Invert(canvasToWorld, out var inverse) ? inverse : Matrix3x2.Identity;
 }
