@@ -20,49 +20,31 @@ public static class CampaignEndpoints
     {
         routes.MapPost(Route, async (ContentFiles files, RequestJournal journal, HttpContext context) =>
         {
-            var ct = context.RequestAborted;
             var request = context.Request;
-            string? gameId = null;
-            int status;
-            IResult result;
-            if (!request.HasFormContentType || request.ContentLength > MaxFormBytes)
-            {
-                status = StatusCodes.Status400BadRequest;
-                result = Results.Text("a form with gameId is expected", statusCode: status);
-            }
-            else
-            {
-                var form = await request.ReadFormAsync(ct);
-                gameId = form["gameId"].ToString();
-                if (!int.TryParse(gameId, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
-                {
-                    status = StatusCodes.Status400BadRequest;
-                    result = Results.Text("gameId must be a decimal number", statusCode: status);
-                }
-                else
-                {
-                    await files.DelayAsync(ct);
-                    // The file name is made from the parsed number, never from the request's text.
-                    byte[]? body = await files.ReadAsync(Path.Combine(PerGameFolder, id.ToString(CultureInfo.InvariantCulture) + ".json"), ct, quiet: true)
-                                   ?? await files.ReadAsync(FileName, ct);
-                    if (body is null)
-                    {
-                        status = StatusCodes.Status404NotFound;
-                        result = Results.NotFound();
-                    }
-                    else
-                    {
-                        status = StatusCodes.Status200OK;
-                        string document = Encoding.UTF8.GetString(body).Replace(ServerToken, ServerAddress(request), StringComparison.Ordinal);
-                        result = Results.Text(document, "application/json", Encoding.UTF8);
-                    }
-                }
-            }
+            var (status, result, gameId) = await AnswerAsync(files, request, context.RequestAborted);
             journal.Add(new JournalEntry(request.Method, Route, request.ContentType, request.ContentLength,
                 request.Headers.TransferEncoding.ToString() is { Length: > 0 } te ? te : null, gameId, null, status));
             return result;
         });
         return routes;
+    }
+
+    /// <summary>The status and answer to one campaign request, and the game id its form gave.</summary>
+    private static async Task<(int Status, IResult Result, string? GameId)> AnswerAsync(ContentFiles files, HttpRequest request, CancellationToken ct)
+    {
+        if (!request.HasFormContentType || request.ContentLength > MaxFormBytes)
+            return (StatusCodes.Status400BadRequest, Results.Text("a form with gameId is expected", statusCode: StatusCodes.Status400BadRequest), null);
+        var form = await request.ReadFormAsync(ct);
+        string gameId = form["gameId"].ToString();
+        if (!int.TryParse(gameId, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+            return (StatusCodes.Status400BadRequest, Results.Text("gameId must be a decimal number", statusCode: StatusCodes.Status400BadRequest), gameId);
+        await files.DelayAsync(ct);
+        // The file name is made from the parsed number, never from the request's text.
+        byte[]? body = await files.ReadAsync(Path.Combine(PerGameFolder, id.ToString(CultureInfo.InvariantCulture) + ".json"), ct, quiet: true)
+                       ?? await files.ReadAsync(FileName, ct);
+        if (body is null) return (StatusCodes.Status404NotFound, Results.NotFound(), gameId);
+        string document = Encoding.UTF8.GetString(body).Replace(ServerToken, ServerAddress(request), StringComparison.Ordinal);
+        return (StatusCodes.Status200OK, Results.Text(document, "application/json", Encoding.UTF8), gameId);
     }
 
     /// <summary>The address the client reached this server at, e.g. http://127.0.0.1:5178.</summary>
