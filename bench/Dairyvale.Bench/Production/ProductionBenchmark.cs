@@ -33,20 +33,13 @@ public static class ProductionBenchmark
             var clock = new SteppedTimeProvider(DateTimeOffset.Now);
             var host = new EngineHost(clock, 1);
             var settings = GameSettings.Load();
-            settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:9/tuning.json");
+            settings.Set(nameof(GameSettings.TuningUrl), HeadlessStart.UnreachableTuningUrl);
             settings.Set(Autosave.SecondsSetting, "0");
             settings.Set(Autosave.FramesSetting, "0");
             DairyvaleApp.Install(host, settings);
 
             const float dt = 1f / 60f;
-            var startup = Stopwatch.StartNew();
-            while (GameDirector.Instance is not { Initialized: true })
-            {
-                if (startup.Elapsed > TimeSpan.FromSeconds(30)) { Console.Error.WriteLine("the game scene never started"); return 1; }
-                host.Step(dt);
-                clock.Advance(dt);
-                Thread.Yield();
-            }
+            if (!HeadlessStart.StepUntil(host, clock, dt, () => GameDirector.Instance is { Initialized: true })) return 1;
             ProductionBoost.XSpeedUp = 2.5f;
 
             // Warm-up: a minute of play for every routine and label, then until the JIT has settled (no

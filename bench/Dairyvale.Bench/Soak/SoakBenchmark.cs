@@ -33,19 +33,12 @@ public static class SoakBenchmark
             var clock = new SteppedTimeProvider(DateTimeOffset.Now);
             var host = new EngineHost(clock, seed);
             var settings = GameSettings.Load();
-            settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:9/tuning.json");
+            settings.Set(nameof(GameSettings.TuningUrl), HeadlessStart.UnreachableTuningUrl);
             DairyvaleApp.Install(host, settings, autoplay: true);
             var play = new PlayClock(host, hours * 3600);
 
             const float dt = HeadlessRunner.FrameSeconds;
-            var startup = Stopwatch.StartNew();
-            while (!play.GameStarted)
-            {
-                if (startup.Elapsed > TimeSpan.FromSeconds(30)) { Console.Error.WriteLine("the game scene never started"); return 1; }
-                host.Step(dt);
-                clock.Advance(dt);
-                Thread.Yield();
-            }
+            if (!HeadlessStart.StepUntil(host, clock, dt, () => play.GameStarted)) return 1;
 
             Console.WriteLine($"soak: {hours:0.##} h of game time, scripted player, seed {seed}, frames of 1/60 s");
             Console.WriteLine("  hour   wall s   game/wall   heap MB   stages   money");
