@@ -88,7 +88,7 @@ public abstract partial class SDKs
 
         var bundle = SDKBundleManager;
         bundle.Tollo_initGDPRChecking();
-        if (bundle.ShouldAskConsent && bundle.GDPR)
+        if (bundle.shouldShowGDPR)
         {
             var protocol = new SDKBunldeProtocol();
             protocol.OnGDPRPopupAccepted += Continuation;
