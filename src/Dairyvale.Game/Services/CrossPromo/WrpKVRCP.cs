@@ -124,7 +124,7 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
 
     private void cycleRequesting()
     {
-        if (!IsSquareReady && CPKit?.CreativeReady(_initCont.SquareBasePlacement, CPAdFormat.square) == true) requestSquare();
+        if (!IsSquareReady) requestSquare();
         Dispatcher?.Post(_cycle, RequestCycleSeconds);
     }
 }
