@@ -1,10 +1,10 @@
-using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.CrossPromo.Display;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Scenes;
+using Dairyvale.Game.Tests.CrossPromo.Support;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
@@ -17,55 +17,32 @@ public sealed class InterstitialViewTests : IDisposable
     }
 
     private readonly string _video = Path.GetTempFileName();
-    private readonly EngineHost _host = new(null, 1);
-    private Node _root = null!;
-
-    public InterstitialViewTests()
-    {
-        _host.Scenes.Register(0, "Test", scene => scene.AddRoot(_root = new Node("Root")));
-        _host.Scenes.Load(0);
-        _host.Step(1f / 60f);
-    }
+    private readonly ViewStage _stage = new();
 
     public void Dispose() => File.Delete(_video);
 
     private InterDisplayer Show(string path)
     {
-        var view = CrossPromoBuilder.InterCanvas.Instantiate(_root).GetComponent<InterDisplayer>()!;
+        var view = CrossPromoBuilder.InterCanvas.Instantiate(_stage.Root).GetComponent<InterDisplayer>()!;
         view.videoPlayer!.Decoder = new OneFrameDecoder();
         view.Init(new CPDisplayInterstitial { Path = path }, endCard: false);
         return view;
-    }
-
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 10_000 && !done(); i++)
-        {
-            _host.Step(1f / 60f);
-            Thread.Yield();
-        }
-        Assert.True(done());
-    }
-
-    private void StepSeconds(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++) _host.Step(1f / 60f);
     }
 
     [Fact]
     public void The_close_button_does_nothing_for_five_seconds_after_the_video_starts()
     {
         var view = Show(_video);
-        StepUntil(() => view.videoPlayer!.IsPlaying);
+        _stage.StepUntil(() => view.videoPlayer!.IsPlaying);
 
-        StepSeconds(4.9f);
+        _stage.StepSeconds(4.9f);
         view.closeBtn!.Click();
-        _host.Step(1f / 60f);
+        _stage.Step();
         Assert.False(view.IsDestroyed);
 
-        StepSeconds(0.2f);
+        _stage.StepSeconds(0.2f);
         view.closeBtn.Click();
-        _host.Step(1f / 60f);
+        _stage.Step();
         Assert.True(view.IsDestroyed);
     }
 
@@ -74,7 +51,7 @@ public sealed class InterstitialViewTests : IDisposable
     {
         var view = Show(Path.Combine(Path.GetTempPath(), "no-such-video.mp4"));
 
-        StepSeconds(7f);
+        _stage.StepSeconds(7f);
 
         Assert.False(view.videoPlayer!.IsPlaying);
         Assert.False(view.CloseArmed);
@@ -89,7 +66,7 @@ public sealed class InterstitialViewTests : IDisposable
         try
         {
             var view = Show(_video);
-            StepUntil(() => view.videoPlayer!.IsPlaying);
+            _stage.StepUntil(() => view.videoPlayer!.IsPlaying);
             Assert.True(view.videoPlayer!.IsAudioTrackEnabled(0));
 
             view.muteButton!.Click();

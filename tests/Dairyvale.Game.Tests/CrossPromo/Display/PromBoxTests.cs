@@ -1,8 +1,8 @@
-using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.CrossPromo.PromoBox;
+using Dairyvale.Game.Tests.CrossPromo.Support;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
@@ -25,8 +25,7 @@ public sealed class PromBoxTests : IDisposable
     private readonly string _assets;
     private readonly string _previousData = AppFolders.PersistentDataPath;
     private readonly string _previousAssets = AppFolders.StreamingAssetsPath;
-    private readonly EngineHost _host = new(null, 1);
-    private Node _root = null!;
+    private readonly ViewStage _stage = new();
 
     public PromBoxTests()
     {
@@ -35,9 +34,6 @@ public sealed class PromBoxTests : IDisposable
         File.WriteAllBytes(Path.Combine(_assets, "promo.gif"), TinyGif);
         AppFolders.PersistentDataPath = _data;
         AppFolders.StreamingAssetsPath = _assets;
-        _host.Scenes.Register(0, "Test", scene => scene.AddRoot(_root = new Node("Root")));
-        _host.Scenes.Load(0);
-        _host.Step(1f / 60f);
     }
 
     public void Dispose()
@@ -54,7 +50,7 @@ public sealed class PromBoxTests : IDisposable
     private T Add<T>(T box) where T : PromBox
     {
         var node = new Node("PromoBox");
-        node.SetParent(_root);
+        node.SetParent(_stage.Root);
         var frame = new Node("Frame");
         frame.SetParent(node);
         var gif = frame.AddComponent<PBGifPlayer>();
@@ -62,7 +58,7 @@ public sealed class PromBoxTests : IDisposable
         box.rootFrame = frame;
         box.contentGif = gif;
         node.AddComponent(box);
-        _host.Step(1f / 60f);
+        _stage.Step();
         return box;
     }
 

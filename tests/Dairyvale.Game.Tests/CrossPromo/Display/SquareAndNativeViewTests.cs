@@ -1,9 +1,9 @@
-using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.CrossPromo.Display;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.Scenes;
+using Dairyvale.Game.Tests.CrossPromo.Support;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
@@ -14,15 +14,7 @@ public sealed class SquareAndNativeViewTests : IDisposable
         "iVBORw0KGgoAAAANSUhEUgAAAAIAAAABCAYAAAD0In+KAAAADklEQVR4nGP4z8AAQv8BD/kD/YURmXYAAAAASUVORK5CYII=");
 
     private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-views-").FullName;
-    private readonly EngineHost _host = new(null, 1);
-    private Node _root = null!;
-
-    public SquareAndNativeViewTests()
-    {
-        _host.Scenes.Register(0, "Test", scene => scene.AddRoot(_root = new Node("Root")));
-        _host.Scenes.Load(0);
-        _host.Step(1f / 60f);
-    }
+    private readonly ViewStage _stage = new();
 
     public void Dispose()
     {
@@ -42,7 +34,7 @@ public sealed class SquareAndNativeViewTests : IDisposable
             [CPAdsManager.UrgentStamp] = value,
             [CPAdsManager.Title] = "",
         }, CPAdFormat.square)!;
-        var view = CrossPromoBuilder.SquareZone.Instantiate(_root).GetComponent<SquareController>()!;
+        var view = CrossPromoBuilder.SquareZone.Instantiate(_stage.Root).GetComponent<SquareController>()!;
 
         view.Init(new CPDisplaySquare { UrgentStamp = media.UrgentStamp, VideoTitle = media.VideoTitle, AppName = "Game" });
 
@@ -58,7 +50,7 @@ public sealed class SquareAndNativeViewTests : IDisposable
     {
         string png = Path.Combine(_folder, "native.png");
         File.WriteAllBytes(png, TwoPixelPng);
-        var view = CrossPromoBuilder.NativeView.Instantiate(_root).GetComponent<NativeController>()!;
+        var view = CrossPromoBuilder.NativeView.Instantiate(_stage.Root).GetComponent<NativeController>()!;
 
         view.Init(new CPDisplayNative { Path = png, AppName = "Bakery Lane" });
         var picture = view.nativeImg!.Texture!;

@@ -1,10 +1,10 @@
 using Dairyvale.Engine.Audio;
-using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.CrossPromo.Display;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Scenes;
+using Dairyvale.Game.Tests.CrossPromo.Support;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
@@ -50,17 +50,14 @@ public sealed class VideoSoundTests : IDisposable
     }
 
     private readonly string _video = Path.GetTempFileName();
-    private readonly EngineHost _host = new(null, 1);
+    private readonly ViewStage _stage;
     private readonly RecordingOutput _output = new();
     private readonly ToneDecoder _decoder = new();
-    private Node _root = null!;
 
     public VideoSoundTests()
     {
         AudioOutput.Current = _output;
-        _host.Scenes.Register(0, "Test", scene => scene.AddRoot(_root = new Node("Root")));
-        _host.Scenes.Load(0);
-        _host.Step(1f / 60f);
+        _stage = new ViewStage();
     }
 
     public void Dispose()
@@ -69,29 +66,14 @@ public sealed class VideoSoundTests : IDisposable
         File.Delete(_video);
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 10_000 && !done(); i++)
-        {
-            _host.Step(1f / 60f);
-            Thread.Yield();
-        }
-        Assert.True(done());
-    }
-
-    private void StepSeconds(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++) _host.Step(1f / 60f);
-    }
-
     [Fact]
     public void The_interstitial_sound_plays_follows_the_mute_button_starts_over_with_the_pictures_and_ends_with_the_view()
     {
-        var view = CrossPromoBuilder.InterCanvas.Instantiate(_root).GetComponent<InterDisplayer>()!;
+        var view = CrossPromoBuilder.InterCanvas.Instantiate(_stage.Root).GetComponent<InterDisplayer>()!;
         var player = view.videoPlayer!;
         player.Decoder = _decoder;
         view.Init(new CPDisplayInterstitial { Path = _video }, endCard: false);
-        StepUntil(() => player.IsPlaying);
+        _stage.StepUntil(() => player.IsPlaying);
 
         var voice = Assert.Single(_output.Voices);
         Assert.Equal(1f, voice.Volume);
@@ -100,7 +82,7 @@ public sealed class VideoSoundTests : IDisposable
         view.muteButton.Click();
         Assert.Equal(1f, voice.Volume);
 
-        StepSeconds(2.1f); // the one-second video looped twice
+        _stage.StepSeconds(2.1f); // the one-second video looped twice
         Assert.Equal(2, voice.Restarts);
 
         player.Node.SetActive(false);
@@ -110,9 +92,9 @@ public sealed class VideoSoundTests : IDisposable
         Assert.NotSame(voice, again);
         Assert.False(again.Stopped);
 
-        StepSeconds(5.1f);
+        _stage.StepSeconds(5.1f);
         view.closeBtn!.Click();
-        _host.Step(1f / 60f);
+        _stage.Step();
         Assert.True(view.IsDestroyed);
         Assert.True(again.Stopped);
     }
@@ -120,10 +102,10 @@ public sealed class VideoSoundTests : IDisposable
     [Fact]
     public void The_square_plays_its_video_without_decoding_or_playing_sound()
     {
-        var view = CrossPromoBuilder.SquareZone.Instantiate(_root).GetComponent<SquareController>()!;
+        var view = CrossPromoBuilder.SquareZone.Instantiate(_stage.Root).GetComponent<SquareController>()!;
         view.videoPlayer!.Decoder = _decoder;
         view.Init(new CPDisplaySquare { Path = _video, AppName = "A" });
-        StepUntil(() => view.videoPlayer.IsPlaying);
+        _stage.StepUntil(() => view.videoPlayer.IsPlaying);
 
         Assert.Equal(0, _decoder.SoundsDecoded);
         Assert.False(view.videoPlayer.HasSound);

@@ -1,0 +1,39 @@
+using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Scenes;
+
+namespace Dairyvale.Game.Tests.CrossPromo.Support;
+
+/// <summary>An engine host with one loaded scene whose "Root" node the views go under, stepped at 60 frames a second.</summary>
+public sealed class ViewStage
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public ViewStage()
+    {
+        Host.Scenes.Register(0, "Test", scene => scene.AddRoot(Root = new Node("Root")));
+        Host.Scenes.Load(0);
+        Step();
+    }
+
+    public EngineHost Host { get; } = new(null, 1);
+
+    public Node Root { get; private set; } = null!;
+
+    public void Step() => Host.Step(FrameSeconds);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, giving background work a moment between frames.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 10_000 && !done(); i++)
+        {
+            Step();
+            Thread.Yield();
+        }
+        Assert.True(done());
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / FrameSeconds); i++) Step();
+    }
+}
