@@ -41,8 +41,6 @@ public sealed partial class WrpMopub : AdsUnit, Ads.IRewardedLoadingSource
     protected override void init(object data)
     {
         log("init mopub");
-        IsBannerShowing = false;
-        HeightOfBanerInPixels = 0f;
         _initData = (InitData)data;
         _requestRewarded = requestRewarded;
         _requestInterstitial = requestInterstitial;
