@@ -156,9 +156,7 @@ public class GameAdsManagerBase : Component
         {
             if (_useDebug) return _debug_isReadyAds;
             var unit = CurrentUnit;
-            if (unit is null) return false;
-            if (_adInterstitialShowingCondition is { } condition && !condition()) return false;
-            return unit.IsInterstitialReady;
+            return unit is not null && InterstitialAllowed && unit.IsInterstitialReady;
         }
     }
 
@@ -167,7 +165,7 @@ public class GameAdsManagerBase : Component
     {
         if (_useDebug)
         {
-            if (_adInterstitialShowingCondition is { } condition && !condition()) return;
+            if (!InterstitialAllowed) return;
             _rootTestAdsInter?.SetActive(true);
             Raise(_onEveryShowInter);
             RunOnce(ref _onOnceShowInter);
