@@ -220,7 +220,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
     {
         if (!EnsureViews()) return false;
         _bannerUnit = adUnitId;
-        var creative = AdvertCreatives.All[_nextCreative++ % AdvertCreatives.All.Count];
+        var creative = NextCreative();
         _bannerText!.Value = creative.Title + " \u2014 " + creative.CallToAction;
         _bannerPicture!.Sprite = creative.Picture;
         _banner!.SetActive(true);
@@ -265,10 +265,13 @@ public sealed class LocalAdNetwork : IMoPubSdk
             return false;
         }
         _showingUnit = adUnitId;
-        var creative = AdvertCreatives.All[_nextCreative++ % AdvertCreatives.All.Count];
+        var creative = NextCreative();
         _panel!.Open(format, creative, seconds);
         return true;
     }
+
+    // The banner and the full-screen advert take the promotional cards in one shared turn.
+    private AdvertCreative NextCreative() => AdvertCreatives.All[_nextCreative++ % AdvertCreatives.All.Count];
 
     private void OnAdvertRewarded()
     {
