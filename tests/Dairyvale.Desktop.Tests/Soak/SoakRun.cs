@@ -30,7 +30,7 @@ public sealed class SoakRun : IDisposable
 
     public SoakRun()
     {
-        FreshProcess.Forget();
+        ProcessState.ForgetForTests();
         using var log = Log.Capture();
         var wall = Stopwatch.StartNew();
         try
@@ -125,7 +125,7 @@ public sealed class SoakRun : IDisposable
 
     private void LoadAgain()
     {
-        FreshProcess.Forget();
+        ProcessState.ForgetForTests();
         AppFolders.PersistentDataPath = _folder;
         StateLoaded = State(GDMilk.Data); // the first access reads the file
     }
@@ -143,7 +143,7 @@ public sealed class SoakRun : IDisposable
 
     public void Dispose()
     {
-        FreshProcess.Forget();
+        ProcessState.ForgetForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }
