@@ -45,20 +45,12 @@ public sealed class BalanceRecorder
         if (!_play.GameStarted) return;
         var sd = GDMilk.Data.SD;
         double now = _play.GameSeconds;
-        if (_world == Worlds.None)
-        {
-            _world = sd.LastActiveWorld;
-            WatchPrestige(sd, now, report: false);
-        }
-        else
-        {
-            if (sd.LastActiveWorld != _world)
-            {
-                _world = sd.LastActiveWorld;
-                _events.Add(new BalanceEvent(now, BalanceEventKind.WorldSwitch, _world));
-            }
-            WatchPrestige(sd, now, report: true);
-        }
+        // The first look only notes where the run stands; later ones mark what changed.
+        bool first = _world == Worlds.None;
+        if (!first && sd.LastActiveWorld != _world)
+            _events.Add(new BalanceEvent(now, BalanceEventKind.WorldSwitch, sd.LastActiveWorld));
+        _world = sd.LastActiveWorld;
+        WatchPrestige(sd, now, report: !first);
         // A sample at each multiple of the interval, taken at the first frame that reaches it.
         while (now >= _nextSample * Interval - 1e-6)
         {
