@@ -169,7 +169,7 @@ public class Auto : Component
             {
                 // To the tower, braking over the last fifth of the way.
                 _xSpeedUp = 1f;
-                var target = LocalPositionOf(_autoManager!.PosAutoLoading);
+                var target = PlacementMath.LocalPositionFor(Node, _autoManager!.PosAutoLoading);
                 var start = Node.LocalPosition;
                 float path = Vector2.Distance(target, start);
                 float progress = 0f;
@@ -209,7 +209,7 @@ public class Auto : Component
                     _animator.SetFloat(ParamSpeed, GetSpeed() / 500f);
                 }
                 var manager = _autoManager!;
-                var target = LocalPositionOf(manager.PosAutoEnd);
+                var target = PlacementMath.LocalPositionFor(Node, manager.PosAutoEnd);
                 var start = Node.LocalPosition;
                 float path = Vector2.Distance(target, start);
                 float progress = 0f;
@@ -286,14 +286,6 @@ public class Auto : Component
         float degrees = -dx / _wheelRadius * Mathf.Rad2Deg;
         var wheels = _wheels;
         for (int i = 0; i < wheels.Length; i++) wheels[i].LocalRotation = Mathf.Repeat(wheels[i].LocalRotation + degrees, 360f);
-    }
-
-    /// <summary>The local position that puts the truck's pivot at <paramref name="world"/>.</summary>
-    private Vector2 LocalPositionOf(Vector2 world)
-    {
-        var node = Node;
-        var inParent = node.Parent?.InverseTransformPoint(world) ?? world;
-        return inParent - (node.PositionInParent - node.LocalPosition);
     }
 
     private void Restart(ref Routine? routine, IEnumerator<Wait> body)
