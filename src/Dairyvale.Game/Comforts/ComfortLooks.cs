@@ -2,7 +2,6 @@ using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.UpgradeWindows;
 
 namespace Dairyvale.Game.Comforts;
 
@@ -149,11 +148,7 @@ public sealed class ComfortLooks : Component
                 toggle._colorOn = Map(toggle._colorOn, safe);
                 toggle._colorOff = Map(toggle._colorOff, safe);
                 break;
-            case ExtendedButton button:
-                button._bgNormal = Map(button._bgNormal, safe);
-                button._bgPressed = Map(button._bgPressed, safe);
-                break;
-            case UpgradeButtonForWindow button:
+            case ExtendedButton button: // the upgrade windows' buy buttons among them
                 button._bgNormal = Map(button._bgNormal, safe);
                 button._bgPressed = Map(button._bgPressed, safe);
                 break;

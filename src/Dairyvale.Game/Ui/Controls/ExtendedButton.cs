@@ -9,10 +9,12 @@ namespace Dairyvale.Game.Ui.Controls;
 
 /// <summary>
 /// A button that shows it is held: it fades, grows a little, swaps its background and pauses its animations
-/// while pressed, and gives a light vibration on the press.
+/// while pressed, and gives a light vibration on the press. Buttons with more to show while held build on it.
 /// </summary>
 public class ExtendedButton : MyButton
 {
+    public const float PressedAlpha = 0.75f;
+
     internal bool _useFade = true;
     internal bool _useScale = true;
     internal float _pressScale = 1.05f;
@@ -39,10 +41,10 @@ public class ExtendedButton : MyButton
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (_useFade) _canvasGroup.Alpha = 0.75f;
+        if (_useFade) _canvasGroup.Alpha = PressedAlpha;
         if (_directorExists()) GameDirector.runLiteVibration();
         if (_useScale) ScaleTo(_pressScale);
-        if (_background is not null && _bgPressed is not null) _background.Sprite = _bgPressed;
+        SetBackground(_bgPressed);
         SetAnimationSpeed(0f);
     }
 
@@ -51,11 +53,17 @@ public class ExtendedButton : MyButton
         base.OnPointerUp(eventData);
         if (_useFade) _canvasGroup.Alpha = 1f;
         if (_useScale) ScaleTo(1f);
-        if (_background is not null && _bgNormal is not null) _background.Sprite = _bgNormal;
+        SetBackground(_bgNormal);
         SetAnimationSpeed(1f);
     }
 
-    private void SetAnimationSpeed(float speed)
+    /// <summary>Shows <paramref name="sprite"/> on the background; a look that is not set leaves it as it is.</summary>
+    private protected virtual void SetBackground(Sprite? sprite)
+    {
+        if (_background is not null && sprite is not null) _background.Sprite = sprite;
+    }
+
+    private protected void SetAnimationSpeed(float speed)
     {
         var animators = _stopOnPressingAnim;
         for (int i = 0; i < animators.Count; i++) animators[i].Speed = speed;
@@ -80,5 +88,5 @@ public class ExtendedButton : MyButton
         SetScale(_ethalonScale * target);
     }
 
-    private void SetScale(float scale) => Node.LocalScale = new Vector2(scale, scale);
+    private protected void SetScale(float scale) => Node.LocalScale = new Vector2(scale, scale);
 }
