@@ -10,15 +10,19 @@ public static class GameSaver
     /// Buckets and tower write their milk into the records, then the save and the preferences are written.
     /// True when the file now holds exactly the game; a failure is logged by the save itself.
     /// </summary>
-    public static bool SaveNow()
+    public static bool SaveNow() => SaveNow(out _);
+
+    /// <summary>As <see cref="SaveNow()"/>; <paramref name="bytes"/> are the save's bytes for the game as it is now.</summary>
+    public static bool SaveNow(out byte[] bytes)
     {
         SessionManager.Instance?.OnAliveMap(false);
         GDMilk.Save();
         Preferences.Save();
+        bytes = SaveTransfer.BytesOf(GDMilk.Data);
         try
         {
             string path = SaveTransfer.SavePath(AppFolders.PersistentDataPath);
-            return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(SaveTransfer.BytesOf(GDMilk.Data));
+            return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

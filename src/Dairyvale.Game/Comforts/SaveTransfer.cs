@@ -73,8 +73,8 @@ public static class SaveTransfer
     /// <summary>Saves now, then puts the line of the save on the clipboard.</summary>
     public static SaveTransferResult ExportToClipboard()
     {
-        GameSaver.SaveNow();
-        string line = SaveLine.Encode(BytesOf(GDMilk.Data));
+        GameSaver.SaveNow(out byte[] bytes);
+        string line = SaveLine.Encode(bytes);
         if (!ComfortPlatform.Clipboard.SetText(line))
         {
             _log.Error("export: the clipboard cannot be written");
