@@ -18,7 +18,8 @@ public sealed class CPAdsManager : Component
     public const string UrgentStamp = "urgent_stamp";
     public const string CallToAction = "call_to_action";
 
-    private static readonly CPAdFormat[] Formats = Enum.GetValues<CPAdFormat>();
+    // The formats an ad can be selected for (an ad of an unknown format has no creative).
+    private static readonly CPAdFormat[] Formats = [CPAdFormat.square, CPAdFormat.interstitial, CPAdFormat.native];
 
     public CPCampaign? Campaign { get; private set; }
 
@@ -95,14 +96,10 @@ public sealed class CPAdsManager : Component
         if (Campaign is null) return;
         foreach (var format in Formats)
         {
-            string name = format.ToString();
-            if (SelectedAds.TryGetValue(name, out int id) && Campaign.FindAd(id) is { } kept && kept.Format == format)
-            {
+            if (SelectedAds.TryGetValue(format.ToString(), out int id) && Campaign.FindAd(id) is { } kept && kept.Format == format)
                 AdSelected(kept);
-                continue;
-            }
-            if (format == CPAdFormat.unknown) continue;
-            SelectFor(format, config);
+            else
+                SelectFor(format, config);
         }
     }
 
