@@ -94,10 +94,8 @@ public sealed class ComfortKeys : Component
         if (id is not (WindowId.UpgradeStage or WindowId.UpgradeTower or WindowId.UpgradeFactory)) return;
         var slider = director.WindowSystem.GetWindowData(id)?.Root?.GetComponentInChildren<UpgradeMultiplierInput>();
         // Only a slider on show takes a choice (the fast-upgrade switch may hide it).
-        if (slider is null || !slider.Node.ActiveInHierarchy || slider._touchHandler is not { } area) return;
-        int index = (int)mode;
-        if (index >= slider._positions.Count) return;
-        slider.MoveTo(area.Node.InverseTransformPoint(slider._positions[index].WorldPosition), released: true);
+        if (slider is null || !slider.Node.ActiveInHierarchy) return;
+        slider.SnapTo((int)mode);
     }
 
     internal static void TakePlainReward(GameDirector director)

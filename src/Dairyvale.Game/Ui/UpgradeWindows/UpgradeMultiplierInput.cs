@@ -54,10 +54,13 @@ public sealed class UpgradeMultiplierInput : Component
 
     protected override void OnEnable()
     {
-        var multiplier = Multiplier;
-        if (multiplier is null || _touchHandler is null) return;
-        int index = _multipliers.IndexOf(multiplier.CurMultiplier);
-        if (index < 0 || index >= _positions.Count) return;
+        if (Multiplier is { } multiplier) SnapTo(_multipliers.IndexOf(multiplier.CurMultiplier));
+    }
+
+    /// <summary>The knob on marker <paramref name="index"/>, as a release there puts it (nothing for a marker the slider lacks).</summary>
+    internal void SnapTo(int index)
+    {
+        if (_touchHandler is null || index < 0 || index >= _positions.Count) return;
         MoveTo(AreaPoint(_positions[index].WorldPosition), released: true);
     }
 
