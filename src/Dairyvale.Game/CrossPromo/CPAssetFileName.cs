@@ -49,13 +49,19 @@ public static class CPAssetFileName
     }
 
     /// <summary>Whether <paramref name="path"/> names a file directly inside <paramref name="folder"/>.</summary>
-    public static bool IsInside(string folder, string path)
+    public static bool IsInside(string folder, string path) =>
+        IsUnder(folder, path, out string full, out int rootLength) && full.IndexOf(Path.DirectorySeparatorChar, rootLength) < 0;
+
+    /// <summary>Whether <paramref name="path"/> names something inside <paramref name="folder"/> or one of its folders.</summary>
+    public static bool IsUnder(string folder, string path) => IsUnder(folder, path, out _, out _);
+
+    private static bool IsUnder(string folder, string path, out string full, out int rootLength)
     {
+        // The separator counts: "assets2/x" is not under "assets".
         string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        string full = Path.GetFullPath(path);
-        return full.StartsWith(root, StringComparison.Ordinal)
-               && full.Length > root.Length
-               && full.IndexOf(Path.DirectorySeparatorChar, root.Length) < 0;
+        full = Path.GetFullPath(path);
+        rootLength = root.Length;
+        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length;
     }
 
     private static string Shorten(string name)

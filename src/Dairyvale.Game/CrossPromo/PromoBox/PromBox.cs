@@ -223,8 +223,8 @@ public class PromBox : Component
             else
             {
                 string assets = AppFolders.StreamingAssetsPath;
-                string path = Path.GetFullPath(Path.Combine(assets, url));
-                if (!path.StartsWith(Path.GetFullPath(assets), StringComparison.Ordinal) || !File.Exists(path))
+                string path = Path.Combine(assets, url);
+                if (!CPAssetFileName.IsUnder(assets, path) || !File.Exists(path))
                 {
                     Log.Warning("File load error.\n" + url + " is not in the application's assets");
                     continue;

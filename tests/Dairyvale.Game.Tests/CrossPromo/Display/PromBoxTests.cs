@@ -44,8 +44,8 @@ public sealed class PromBoxTests : IDisposable
         catch (IOException) { }
     }
 
-    private static string Promo(string id, float prob = 1f, int limit = 2) =>
-        $"{{\"id\":\"{id}\",\"url_gif\":\"promo.gif\",\"url_link\":\"https://example.com/{id}\",\"prob_0_1\":{prob},\"show_limit\":{limit}}}";
+    private static string Promo(string id, float prob = 1f, int limit = 2, string gif = "promo.gif") =>
+        $"{{\"id\":\"{id}\",\"url_gif\":\"{gif}\",\"url_link\":\"https://example.com/{id}\",\"prob_0_1\":{prob},\"show_limit\":{limit}}}";
 
     private T Add<T>(T box) where T : PromBox
     {
@@ -91,6 +91,22 @@ public sealed class PromBoxTests : IDisposable
         Assert.Equal(["a"], box.data.keys);
         Assert.Equal(["a.gif"], Directory.GetFiles(PromBox.Folder).Select(Path.GetFileName));
         Assert.Contains("\"a\"", box.Stored);
+    }
+
+    [Fact]
+    public void A_local_picture_is_read_only_from_the_assets_folder_not_from_a_neighbour_sharing_its_name()
+    {
+        string neighbour = _assets + "2";
+        Directory.CreateDirectory(Path.Combine(_assets, "promos"));
+        Directory.CreateDirectory(neighbour);
+        File.WriteAllBytes(Path.Combine(_assets, "promos", "deep.gif"), TinyGif);
+        File.WriteAllBytes(Path.Combine(neighbour, "promo.gif"), TinyGif);
+        File.WriteAllText(Path.Combine(_data, PromBox.TestDataFile),
+            "[" + Promo("deep", gif: "promos/deep.gif") + "," + Promo("next", gif: "../assets2/promo.gif") + "]");
+
+        var box = Add(new OnBox());
+
+        Assert.Equal(["deep.gif"], Directory.GetFiles(PromBox.Folder).Select(Path.GetFileName));
     }
 
     [Theory]
