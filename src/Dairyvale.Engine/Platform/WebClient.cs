@@ -50,6 +50,18 @@ public sealed class WebClient : IDisposable
     public static bool HasDefault => Volatile.Read(ref _default) is not null;
 
     /// <summary>
+    /// Sends through <see cref="Default"/>; before the host has set one, <paramref name="onComplete"/> gets a
+    /// failed response at once.
+    /// </summary>
+    public static void SendWithDefault(WebRequest request, Action<WebResponse> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onComplete);
+        if (Volatile.Read(ref _default) is { } client) client.Send(request, onComplete);
+        else onComplete(WebResponse.Failed(request.Url, "no web client"));
+    }
+
+    /// <summary>
     /// Sends <paramref name="request"/> in the background; <paramref name="onComplete"/> runs on the main
     /// thread (at the dispatcher's next frame after the answer). Later changes to the request do not count.
     /// </summary>

@@ -121,7 +121,7 @@ public sealed partial class CPFileManager : Component
 
                 CPLog.Info("Downloading " + infos.AssetUrl + (infos.Attempts > 0 ? " (attempt " + (infos.Attempts + 1) + ")" : ""));
                 WebResponse? response = null;
-                Send(BuildRequest(infos), r => response = r);
+                WebClient.SendWithDefault(BuildRequest(infos), r => response = r);
                 while (response is null) yield return Wait.NextFrame;
 
                 string? failure = response.Error;
@@ -164,17 +164,6 @@ public sealed partial class CPFileManager : Component
         request.MaxResponseBytes = MaxDownloadBytes;
         request.Timeout = DownloadTimeout;
         return request;
-    }
-
-    /// <summary>Sends through the default web client; without one the request fails at once.</summary>
-    internal static void Send(WebRequest request, Action<WebResponse> onDone)
-    {
-        if (!WebClient.HasDefault)
-        {
-            onDone(WebResponse.Failed(request.Url, "no web client"));
-            return;
-        }
-        WebClient.Default.Send(request, onDone);
     }
 
     /// <summary>Keeps or writes the answered file; the reason when it could not be written.</summary>

@@ -117,7 +117,7 @@ public sealed class CPJSONManager : Component
             var request = WebRequest.Post(REQUEST_URL, [new(GameIdField, AppId.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
             request.MaxResponseBytes = MaxDocumentBytes;
             request.Timeout = CPFileManager.DownloadTimeout;
-            CPFileManager.Send(request, r => response = r);
+            WebClient.SendWithDefault(request, r => response = r);
             while (response is null) yield return Wait.NextFrame;
         }
         finally
