@@ -28,11 +28,7 @@ public abstract class CyclicBonus : BonusBase
     /// <summary>Seconds the current offer has left (scaled time); 0 while none shows.</summary>
     public float ShowTimeLeft => IsBonusShowing ? _showTimeLeft : 0f;
 
-    public override void Init()
-    {
-        IsBonusShowing = false;
-        hideBonusExt();
-    }
+    public override void Init() => HideBonus();
 
     /// <summary>(Re)starts the offer cycle when the bonus may be offered at all.</summary>
     public void StartCycle()
@@ -74,19 +70,14 @@ public abstract class CyclicBonus : BonusBase
                 {
                     if (!allowToShow())
                     {
-                        IsBonusShowing = false;
-                        hideBonusExt();
+                        HideBonus();
                         pause = WithdrawnOfferPause;
                         break;
                     }
                     yield return Wait.NextFrame;
                     _showTimeLeft -= Clock.DeltaTime;
                 }
-                if (IsBonusShowing)
-                {
-                    IsBonusShowing = false;
-                    hideBonusExt();
-                }
+                if (IsBonusShowing) HideBonus();
                 yield return Wait.Seconds(pause);
             }
             yield return Wait.NextFrame;

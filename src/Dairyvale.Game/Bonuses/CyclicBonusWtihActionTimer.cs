@@ -43,8 +43,7 @@ public abstract class CyclicBonusWtihActionTimer : CyclicBonus
         OnBonusStatusChanged?.Invoke();
         // Started once the action counts as running, so that an action of no time ends at once.
         _countdown = StartRoutine(crtCheckInternalTimer());
-        IsBonusShowing = false;
-        hideBonusExt();
+        HideBonus();
     }
 
     public float GeteRestOfActionTime_seconds() => _timer;
