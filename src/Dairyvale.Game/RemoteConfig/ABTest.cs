@@ -177,15 +177,10 @@ public abstract partial class ABTest : Component
             onDone(WebResponse.Failed(_urlJson, "not an http or https address"));
             return;
         }
-        if (!WebClient.HasDefault)
-        {
-            onDone(WebResponse.Failed(_urlJson, "no web client"));
-            return;
-        }
         var request = WebRequest.Get(_urlJson);
         request.Timeout = DownloadTimeout();
         request.MaxResponseBytes = MaxDocumentBytes;
-        WebClient.Default.Send(request, onDone);
+        WebClient.SendWithDefault(request, onDone);
     }
 
     /// <returns>Whether the cache was updated from the download.</returns>
