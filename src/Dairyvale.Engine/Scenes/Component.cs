@@ -32,6 +32,9 @@ public abstract class Component : IRoutineOwner
     /// <summary>True once the component has been added to a node.</summary>
     public bool IsAttached => _node is not null;
 
+    /// <summary>On a node of a loaded scene, active or not: its scene's clock is the one to read.</summary>
+    public bool InLoadedScene => Running || _node?.Scene is not null;
+
     /// <summary>The host running this component (its scene's host; before that the most recent host).</summary>
     public EngineHost Host =>
         _host ?? _node?.Scene?.Manager.Host ?? EngineHost.Current

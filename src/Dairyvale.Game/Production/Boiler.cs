@@ -277,7 +277,7 @@ public sealed class Boiler : Component
             _milkFilling.Size = new Vector2(_milkFilling.Size.X, _crvFilling.Evaluate(k) * Math.Max(0f, _maxHeightMilk));
 
         if (_amountOfMilkText is null) return;
-        float now = IsAttached && Node.Scene is not null ? Clock.Time : 0f;
+        float now = InLoadedScene ? Clock.Time : 0f;
         if (!force && now - _labelTime < LabelInterval) return;
         _labelTime = now;
         (_label ??= new TowerAmountText(_amountOfMilkText)).Show(_amountOfMilk);

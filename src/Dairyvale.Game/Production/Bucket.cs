@@ -70,7 +70,6 @@ public sealed class Bucket : Component
     private bool Visible => _visibleChecker is null || _visibleChecker.Visible;
 
     // A running component is in a loaded scene, so its node need not be looked at.
-    private bool InLoadedScene => IsActiveAndEnabled || (IsAttached && Node.Scene is not null);
 
     public void Init(StageData stageData)
     {

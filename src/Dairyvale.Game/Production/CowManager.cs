@@ -128,7 +128,6 @@ public sealed class CowManager : Component
     }
 
     // A running component is in a loaded scene, so its node need not be looked at.
-    private bool InLoadedScene => IsActiveAndEnabled || (IsAttached && Node.Scene is not null);
 
     private int Level => _stageData is null ? 0 : LineValues.Level(_stageData.NumberOfStage);
 
