@@ -50,7 +50,6 @@ public sealed class CampaignFuzzTests : IDisposable
     public CampaignFuzzTests()
     {
         _kit = new KitHarness(Server, start: false, handler: () => new ScriptedHandler(Answer));
-        Log.MinLevel = LogLevel.Warning; // ten thousand starts: keep the log to what matters
     }
 
     public void Dispose() => _kit.Dispose();
