@@ -342,6 +342,75 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_woken_routine_goes_on_in_its_own_place_as_one_waiting_on_a_condition_that_came_true()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        Routine? sleeper = null;
+        bool wakeFromFirst = false, wakeFromLast = false;
+        IEnumerator<Wait> Ticker(string name, Func<bool> wakeNow)
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                log.Add($"{name}@{host.Clock.FrameCount}");
+                if (wakeNow()) owner.WakeRoutine(sleeper);
+            }
+        }
+        IEnumerator<Wait> Sleeper()
+        {
+            while (true)
+            {
+                yield return Wait.UntilResumed;
+                log.Add($"woke@{host.Clock.FrameCount}");
+            }
+        }
+        owner.StartRoutine(Ticker("first", () => wakeFromFirst));
+        sleeper = owner.StartRoutine(Sleeper());
+        owner.StartRoutine(Ticker("last", () => wakeFromLast));
+        host.StepFrames(2, Dt);
+        log.Clear();
+
+        // Woken before its turn: it goes on in the same pass, in its place.
+        wakeFromFirst = true;
+        host.Step(Dt);
+        wakeFromFirst = false;
+        Assert.Equal(["first@3", "woke@3", "last@3"], log);
+        log.Clear();
+
+        // Woken after its turn: it goes on in the next pass, still in its place.
+        wakeFromLast = true;
+        host.Step(Dt);
+        wakeFromLast = false;
+        host.Step(Dt);
+        Assert.Equal(["first@4", "last@4", "first@5", "woke@5", "last@5"], log);
+        log.Clear();
+
+        // Woken between frames, twice: one step in the next pass.
+        Assert.True(owner.WakeRoutine(sleeper));
+        Assert.False(owner.WakeRoutine(sleeper)); // no longer asleep
+        host.StepFrames(2, Dt);
+        Assert.Equal(["first@6", "woke@6", "last@6", "first@7", "last@7"], log);
+    }
+
+    [Fact]
+    public void Only_a_sleeping_routine_of_the_component_itself_can_be_woken()
+    {
+        var (host, owner) = Setup();
+        var other = owner.Node.AddComponent<Plain>();
+        var sleeper = owner.StartRoutine(Once(Wait.UntilResumed, () => { }));
+        var waiting = owner.StartRoutine(Once(Wait.Seconds(10f), () => { }));
+        host.Step(Dt);
+
+        Assert.False(owner.WakeRoutine(waiting));
+        Assert.Equal(WaitKind.Seconds, waiting.WaitingFor);
+        Assert.False(owner.WakeRoutine(null));
+        Assert.False(other.WakeRoutine(sleeper));
+        sleeper.Stop();
+        Assert.False(owner.WakeRoutine(sleeper));
+    }
+
+    [Fact]
     public void Only_a_waiting_routine_of_the_component_itself_can_be_resumed()
     {
         var (host, owner) = Setup();

@@ -110,6 +110,15 @@ public abstract class Component : IRoutineOwner
     public bool ResumeRoutine(Routine? routine) =>
         routine is not null && routine.Owner == this && _host is not null && _host.Routines.Resume(routine);
 
+    /// <summary>
+    /// Lets a routine of this component that sleeps in <see cref="Wait.UntilResumed"/> go on in the routine pass,
+    /// in its own place: in this frame's pass if its turn is still to come, else in the next, as a routine
+    /// waiting on a condition that has just come true would. False, and nothing done, when the routine is
+    /// another component's or is not sleeping.
+    /// </summary>
+    public bool WakeRoutine(Routine? routine) =>
+        routine is not null && routine.Owner == this && _host is not null && _host.Routines.Wake(routine);
+
     public void StopAllRoutines()
     {
         while (_firstRoutine is { } r) r.Stop();

@@ -82,6 +82,17 @@ public sealed class Routine
         _target = clock.TimeAsDouble + (float.IsNaN(seconds) ? 0f : seconds);
     }
 
+    /// <summary>
+    /// A sleeping routine waits for the next frame from the frame it went to sleep in, so it goes on in the first
+    /// routine pass, after that frame, that reaches it. False when it is not sleeping.
+    /// </summary>
+    internal bool Wake()
+    {
+        if (_kind != WaitKind.Resumed) return false;
+        _kind = WaitKind.NextFrame;
+        return true;
+    }
+
     /// <summary>True when the wait is over in the routine pass of the current frame.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsFrameReady(Clock clock)

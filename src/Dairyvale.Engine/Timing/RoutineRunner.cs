@@ -75,6 +75,14 @@ internal sealed class RoutineRunner(Clock clock)
         return true;
     }
 
+    /// <summary>A routine sleeping until resumed waits for the next frame instead, keeping its place and its stamp; false when it does not sleep.</summary>
+    public bool Wake(Routine routine)
+    {
+        if (!routine.IsRunning || routine.IsExecuting || routine.Index < 0 || !routine.Wake()) return false;
+        Enqueue(routine);
+        return true;
+    }
+
     public void RunFrame()
     {
         // Routines that first wait during the pass are appended (the arrays may grow, so they are read

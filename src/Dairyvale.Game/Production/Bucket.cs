@@ -38,7 +38,7 @@ public sealed class Bucket : Component
     private WorldStoredDataDairyvale? _world;
     private SessionManager? _session;
     private Action? _saveBucket;
-    private Action? _forceUpdateVisibleMilk;
+    private Action? _cameIntoView;
     private float _drainTime;
     private float _drainT;
     private double _drainStart;
@@ -48,8 +48,8 @@ public sealed class Bucket : Component
     private int _levelValuesLevel;
     private double _capacity;
     private double _fillingSpeed;
-    private Func<bool>? _isVisible;
-    private Func<bool>? _hasWork;
+    private Routine? _filling;
+    private Routine? _labelling;
 
     public State CurrentState { get; private set; } = State.Loading;
 
@@ -87,15 +87,19 @@ public sealed class Bucket : Component
         double stored = _world.GetAmountOfMilkInBucket(stageData.NumberOfStage - 1);
         _currentAmountMilk = double.IsFinite(stored) && stored > 0 ? stored : 0;
 
-        StartRoutine(toUpdateMilk());
-        StartRoutine(toUpdateMilkText());
-        _forceUpdateVisibleMilk ??= forceUpdateVisibleMilk;
-        if (_visibleChecker is not null) _visibleChecker.OnSetVisible += _forceUpdateVisibleMilk;
+        _filling = StartRoutine(toUpdateMilk());
+        _labelling = StartRoutine(toUpdateMilkText());
+        _cameIntoView ??= OnCameIntoView;
+        if (_visibleChecker is not null) _visibleChecker.OnSetVisible += _cameIntoView;
         forceUpdateVisibleMilk();
     }
 
     /// <summary>The animals raise this when they reach their stall and lower it when they leave.</summary>
-    public void AddMilkingCow() => _cntMilkingCow++;
+    public void AddMilkingCow()
+    {
+        _cntMilkingCow++;
+        WakeRoutine(_filling);
+    }
 
     public void RemoveMilkingCow()
     {
@@ -128,6 +132,7 @@ public sealed class Bucket : Component
     public void ToEmptyMilk(float time, double givingMilk)
     {
         CurrentState = State.Empting;
+        WakeRoutine(_filling);
         var jet = _milkJetForTap;
         if (jet is not null)
         {
@@ -169,10 +174,9 @@ public sealed class Bucket : Component
     }
 
     // Fills while loading; while emptying, hands the milk to the boiler in step with it.
-    // With nothing to fill or drain it only looks, at its turn of each frame, whether there is again.
+    // With nothing to fill or drain it sleeps until an animal arrives or a drain begins.
     private IEnumerator<Wait> toUpdateMilk()
     {
-        _hasWork ??= () => CurrentState == State.Empting || _cntMilkingCow > 0;
         while (true)
         {
             if (CurrentState == State.Empting) StepDrain();
@@ -186,7 +190,7 @@ public sealed class Bucket : Component
             }
             else
             {
-                yield return Wait.Until(_hasWork);
+                yield return Wait.UntilResumed;
                 continue;
             }
             yield return Wait.NextFrame;
@@ -209,10 +213,9 @@ public sealed class Bucket : Component
         CurrentState = State.Loading;
     }
 
-    // Off screen it only looks, at its turn of each frame, whether the bucket has come into view.
+    // Off screen it sleeps until the bucket comes into view.
     private IEnumerator<Wait> toUpdateMilkText()
     {
-        _isVisible ??= () => Visible;
         while (true)
         {
             if (Visible)
@@ -220,8 +223,14 @@ public sealed class Bucket : Component
                 UpdateLabel();
                 yield return Wait.Seconds(LabelInterval);
             }
-            else yield return Wait.Until(_isVisible);
+            else yield return Wait.UntilResumed;
         }
+    }
+
+    private void OnCameIntoView()
+    {
+        forceUpdateVisibleMilk();
+        WakeRoutine(_labelling);
     }
 
     private void updateVisibleMilk()
@@ -267,6 +276,6 @@ public sealed class Bucket : Component
     protected override void OnDestroy()
     {
         if (_session is not null && _saveBucket is not null) _session.OnLeaveMap -= _saveBucket;
-        if (_visibleChecker is not null && _forceUpdateVisibleMilk is not null) _visibleChecker.OnSetVisible -= _forceUpdateVisibleMilk;
+        if (_visibleChecker is not null && _cameIntoView is not null) _visibleChecker.OnSetVisible -= _cameIntoView;
     }
 }

@@ -54,7 +54,6 @@ public sealed class Cow : Component
     private float _runProgress;
     private long _runFrame = -1;
     private bool _sent;
-    private Func<bool>? _hasRun;
     private Routine? _life;
 
     public State CurrentState { get; private set; }
@@ -117,6 +116,7 @@ public sealed class Cow : Component
         _runFrame = Clock.FrameCount;
         _runRequested = true;
         if (_life is not { IsRunning: true }) StartLife();
+        else WakeRoutine(_life);
         // The walk's first step is taken at once; the animal's routine goes on from the next frame.
         WalkStep(_runStart, _runTarget, Vector2.Distance(_runTarget, _runStart), ref _runProgress);
     }
@@ -131,16 +131,15 @@ public sealed class Cow : Component
         progress += Clock.DeltaTime * speed * _xSpeedUp;
     }
 
-    // The animal's one routine: it waits for a run, runs it and waits again, so a run allocates nothing.
+    // The animal's one routine: it sleeps until sent, runs and sleeps again, so a run allocates nothing.
     private IEnumerator<Wait> toLive()
     {
-        _hasRun ??= () => _runRequested;
         var clock = Clock; // the host's, for the routine's whole life
         while (true)
         {
             if (!_runRequested)
             {
-                yield return Wait.Until(_hasRun);
+                yield return Wait.UntilResumed;
                 continue;
             }
             _runRequested = false;

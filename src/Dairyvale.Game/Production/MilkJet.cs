@@ -26,7 +26,7 @@ public sealed class MilkJet : Component
     private float _time;
     private int _request;
     private int _seenRequest;
-    private Func<bool>? _hasRequest;
+    private Routine? _jet;
 
     /// <summary>The rectangle of the jet's own node.</summary>
     public Node Rect => Node;
@@ -48,13 +48,14 @@ public sealed class MilkJet : Component
         Measure();
         _request++;
         if (!IsActiveAndEnabled) SetWidth(0f); // an inactive jet shows nothing; it starts from nothing when it runs again
+        else WakeRoutine(_jet);
     }
 
     // A jet that is on picks up again when its node comes back.
     protected override void OnEnable()
     {
         _seenRequest = _lastUseFlag ? _request - 1 : _request;
-        StartRoutine(toSetJet());
+        _jet = StartRoutine(toSetJet());
     }
 
     private void Measure()
@@ -65,15 +66,14 @@ public sealed class MilkJet : Component
         SetWidth(0f);
     }
 
-    // The jet's one routine: each switch starts from the width it has reached.
+    // The jet's one routine: it sleeps between switches; each starts from the width it has reached.
     private IEnumerator<Wait> toSetJet()
     {
-        _hasRequest ??= () => _request != _seenRequest;
         while (true)
         {
             if (_request == _seenRequest)
             {
-                yield return Wait.Until(_hasRequest);
+                yield return Wait.UntilResumed;
                 continue;
             }
             _seenRequest = _request;
