@@ -29,7 +29,10 @@ public sealed class MilkPipe : Component
     private bool _jetOn;
     private int _jetRequest;
     private int _seenRequest;
-    private Func<bool>? _hasRequest;
+    private Routine? _jet;
+    // While a jet runs it ripples from this clock time; out of view it rests and its width is worked out when needed.
+    private double _rippleStart;
+    private bool _resting;
 
     public State CurrentState { get; private set; }
 
@@ -37,7 +40,8 @@ public sealed class MilkPipe : Component
     public bool JetOn => _jetOn;
 
     /// <summary>Current jet width as a fraction of the full width.</summary>
-    public float JetWidthFraction => _widthJet > 0f && _milkJet is not null ? _milkJet.Size.X / _widthJet : 0f;
+    public float JetWidthFraction =>
+        _resting ? RippleAt(Clock.TimeAsDouble) : _widthJet > 0f && _milkJet is not null ? _milkJet.Size.X / _widthJet : 0f;
 
     public void Init(MilkPipeManager manager)
     {
@@ -56,6 +60,7 @@ public sealed class MilkPipe : Component
 
     public void Hide()
     {
+        _resting = false;
         CurrentState = State.None;
         _jetOn = false;
         _seenRequest = _jetRequest;
@@ -78,8 +83,10 @@ public sealed class MilkPipe : Component
     protected override void OnEnable()
     {
         _seenRequest = _jetRequest;
-        StartRoutine(toSetJet());
+        _jet = StartRoutine(toSetJet());
     }
+
+    protected override void OnDisable() => _resting = false;
 
     // Every call restarts the jet from its current width.
     private void SetJet(bool on)
@@ -91,17 +98,17 @@ public sealed class MilkPipe : Component
             _seenRequest = _jetRequest;
             SetWidth(0f);
         }
+        else WakeRoutine(_jet);
     }
 
-    // The jet's one routine: each switch starts its rise or fall from the width it has reached.
+    // The jet's one routine: it sleeps between switches; each starts its rise or fall from the width it has reached.
     private IEnumerator<Wait> toSetJet()
     {
-        _hasRequest ??= () => _jetRequest != _seenRequest;
         while (true)
         {
             if (_jetRequest == _seenRequest)
             {
-                yield return Wait.Until(_hasRequest);
+                yield return Wait.UntilResumed;
                 continue;
             }
             _seenRequest = _jetRequest;
@@ -125,15 +132,38 @@ public sealed class MilkPipe : Component
             SetWidth(target);
             if (!on) continue;
 
-            var loop = _milkPipeManager?.CurveMilkJetLoop;
-            t = 0f;
+            _rippleStart = Clock.TimeAsDouble;
             while (_jetRequest == _seenRequest)
             {
-                SetWidth(loop is null ? 1f : loop.Evaluate(Mathf.PingPong(t, TimeLoop) / TimeLoop));
-                t += Clock.DeltaTime;
+                if (_milkPipeManager is { InView: false })
+                {
+                    _resting = true;
+                    yield return Wait.UntilResumed;
+                    _resting = false;
+                    // A switch starts from the width the ripple had in the frame before.
+                    if (_jetRequest != _seenRequest) SetWidth(RippleAt(Clock.TimeAsDouble - Clock.DeltaTime));
+                    continue;
+                }
+                SetWidth(RippleAt(Clock.TimeAsDouble));
                 yield return Wait.NextFrame;
             }
         }
+    }
+
+    /// <summary>The strip came into view: a resting jet takes its ripple's width now and ripples on from the next frame.</summary>
+    internal void CameIntoView()
+    {
+        if (!_resting) return;
+        SetWidth(RippleAt(Clock.TimeAsDouble));
+        WakeRoutine(_jet);
+    }
+
+    private float RippleAt(double time)
+    {
+        var loop = _milkPipeManager?.CurveMilkJetLoop;
+        if (loop is null) return 1f;
+        float t = (float)((time - _rippleStart) % (2 * TimeLoop));
+        return loop.Evaluate(Mathf.PingPong(t, TimeLoop) / TimeLoop);
     }
 
     private void SetWidth(float k)

@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Production.Touch;
 
 namespace Dairyvale.Game.Production;
 
@@ -9,14 +10,21 @@ public sealed class MilkPipeManager : Component
     /// <summary>The pipes in stall order (at least three).</summary>
     internal MilkPipe[] _milkPipes = [];
 
+    /// <summary>Whether the strip is on screen; a running jet out of view rests instead of rippling.</summary>
+    internal VisibleChecker? _visibleChecker;
+
     private StageData? _stageData;
     private int _prevNumberOfPipes;
     private Action? _updateNumberOfPipes;
+    private Action? _cameIntoView;
 
     /// <summary>Shapes the width of a running jet over its ripple cycle (0..1).</summary>
     public Curve CurveMilkJetLoop { get; set; } = Curve.Constant(0f, 1f, 1f);
 
     public IReadOnlyList<MilkPipe> Pipes => _milkPipes;
+
+    /// <summary>The strip is on screen (always, without a checker).</summary>
+    public bool InView => _visibleChecker is null || _visibleChecker.Visible;
 
     public void Init(StageData stageData)
     {
@@ -29,6 +37,21 @@ public sealed class MilkPipeManager : Component
         updateNumberOfPipes();
         _updateNumberOfPipes ??= updateNumberOfPipes;
         LineValues.World.OnOtherDataChangedLate += _updateNumberOfPipes;
+        if (_visibleChecker is not null && _cameIntoView is null)
+        {
+            _cameIntoView = CameIntoView;
+            _visibleChecker.OnSetVisible += _cameIntoView;
+        }
+    }
+
+    private void CameIntoView()
+    {
+        foreach (var pipe in _milkPipes) pipe.CameIntoView();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_visibleChecker is not null && _cameIntoView is not null) _visibleChecker.OnSetVisible -= _cameIntoView;
     }
 
     /// <summary>Pipes in use at the stage's level: 1 up to level 10, 2 up to 21, then 3.</summary>

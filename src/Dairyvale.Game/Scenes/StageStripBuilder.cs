@@ -99,7 +99,7 @@ public static class StageStripBuilder
 
         float[] stalls = StallXs();
         var herd = BuildHerd(strip);
-        var pipes = BuildPipes(strip, stalls);
+        var pipes = BuildPipes(strip, stalls, checker);
         var bucket = BuildBucket(strip, checker);
         herd._milkPipeManager = pipes;
         herd._bucket = bucket;
@@ -153,7 +153,7 @@ public static class StageStripBuilder
         return herd;
     }
 
-    private static MilkPipeManager BuildPipes(Node strip, float[] stalls)
+    private static MilkPipeManager BuildPipes(Node strip, float[] stalls, VisibleChecker checker)
     {
         var node = new Node("Pipes");
         node.SetParent(strip);
@@ -182,6 +182,7 @@ public static class StageStripBuilder
         var manager = new MilkPipeManager
         {
             _milkPipes = pipes,
+            _visibleChecker = checker,
             // Swells a little and ripples back while milk runs.
             CurveMilkJetLoop = new Curve(new CurveKey(0f, 0.78f), new CurveKey(0.5f, 1.08f), new CurveKey(1f, 0.78f)),
         };

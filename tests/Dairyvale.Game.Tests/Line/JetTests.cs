@@ -59,4 +59,57 @@ public sealed class JetTests : IDisposable
         _line.Play(0.32f);
         Assert.Equal(0f, pipe.JetWidthFraction);
     }
+
+    [Fact]
+    public void A_running_jet_out_of_view_rests_and_keeps_its_ripple_so_it_comes_back_and_switches_off_where_it_would_have()
+    {
+        _line.Start();
+        _line.World.UnlockNextStage();
+        _line.HoldBoiler();
+        _line.HoldHerds();
+        var seen = _line.Stage(1).MilkPipeManager.Pipes[0];
+        var away = _line.Stage(2).MilkPipeManager.Pipes[0];
+        var jetNode = away._milkJet!;
+        seen.StartLoadingMilk();
+        away.StartLoadingMilk();
+        _line.Play(0.4f); // risen, rippling
+
+        var strip = _line.Stage(2).Node;
+        strip.LocalPosition += new System.Numerics.Vector2(0f, 5000f);
+        _line.Step(2);
+        Assert.False(_line.Stage(2).MilkPipeManager.InView);
+        float drawn = jetNode.Size.X;
+        var fractions = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            _line.Step();
+            Assert.Equal(drawn, jetNode.Size.X); // resting: not written
+            Assert.Equal(seen.JetWidthFraction, away.JetWidthFraction, 4);
+            fractions.Add(away.JetWidthFraction);
+        }
+        Assert.True(fractions.Count > 10); // its ripple goes on
+
+        strip.LocalPosition -= new System.Numerics.Vector2(0f, 5000f);
+        _line.Step();
+        Assert.True(_line.Stage(2).MilkPipeManager.InView);
+        Assert.NotEqual(drawn, jetNode.Size.X);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(seen.JetWidthFraction, away.JetWidthFraction, 4);
+            _line.Step();
+        }
+
+        // Switched off while resting, it thins from the ripple's width, in step with the one in view.
+        strip.LocalPosition += new System.Numerics.Vector2(0f, 5000f);
+        _line.Play(0.37f);
+        seen.StopMilkJet();
+        away.StopMilkJet();
+        for (int i = 0; i < 10; i++)
+        {
+            _line.Step();
+            Assert.Equal(seen.JetWidthFraction, away.JetWidthFraction, 4);
+        }
+        _line.Play(0.3f);
+        Assert.Equal(0f, away.JetWidthFraction);
+    }
 }
