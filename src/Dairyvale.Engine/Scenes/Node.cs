@@ -311,8 +311,10 @@ public sealed partial class Node
     internal void RefreshState()
     {
         bool active = _activeSelf && (_parent is null || _parent._activeInHierarchy);
-        _activeInHierarchy = active;
         bool live = active && !_destroyed && _scene is { IsLoaded: true };
+        // What lies below takes its state from this node's: when that stays, so does theirs.
+        bool changed = active != _activeInHierarchy || live != _live;
+        _activeInHierarchy = active;
         if (live != _live)
         {
             _live = live;
@@ -332,6 +334,7 @@ public sealed partial class Node
                 }
             }
         }
+        if (!changed) return;
         var children = _children;
         int childrenVersion = _childrenVersion;
         for (int i = 0; i < children.Count; i++)
