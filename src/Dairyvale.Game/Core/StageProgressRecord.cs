@@ -47,6 +47,13 @@ public abstract class StageProgressRecord
         }
     }
 
+    /// <summary>
+    /// Counts the announcements of changed progress (levels, unlocks, prestige): what is worked out from the
+    /// record may be kept while the count stays. Money changes are not counted.
+    /// </summary>
+    [JsonIgnore]
+    internal int Changes { get; private set; }
+
     /// <summary>The world this record belongs to, for analytics.</summary>
     private protected abstract Worlds WorldOfRecord { get; }
 
@@ -84,6 +91,7 @@ public abstract class StageProgressRecord
         int extra = _stageLevel.Count - Math.Max(0, count);
         if (extra <= 0) return 0;
         _stageLevel.RemoveRange(_stageLevel.Count - extra, extra);
+        Changes++;
         return extra;
     }
 
@@ -105,9 +113,17 @@ public abstract class StageProgressRecord
 
     public void InvokeOnMoneyChanged() => OnMoneyChanged?.Invoke();
 
-    public void InvokeOnOtherDataChanged() => OnOtherDataChanged?.Invoke();
+    public void InvokeOnOtherDataChanged()
+    {
+        Changes++;
+        OnOtherDataChanged?.Invoke();
+    }
 
-    public void InvokeOnOtherDataChangedLate() => OnOtherDataChangedLate?.Invoke();
+    public void InvokeOnOtherDataChangedLate()
+    {
+        Changes++;
+        OnOtherDataChangedLate?.Invoke();
+    }
 
     /// <summary>Raises all three callbacks, money first.</summary>
     public void CallAllHandlers()

@@ -46,6 +46,8 @@ public sealed class Bucket : Component
     private TowerAmountText? _label;
     private long _levelValuesFrame = -1;
     private int _levelValuesLevel;
+    private WorldStoredDataDairyvale? _levelValuesWorld;
+    private int _levelValuesChanges;
     private double _capacity;
     private double _fillingSpeed;
     private Routine? _filling;
@@ -162,11 +164,17 @@ public sealed class Bucket : Component
         return _fillingSpeed;
     }
 
-    // The capacity and the filling speed of one frame's level, worked out together.
+    // The capacity and the filling speed of one frame's level, worked out together when the level or the
+    // world's progress (prestige) changed.
     private void RefreshLevelValues(long frame, int level)
     {
+        bool known = frame >= 0 && _levelValuesFrame >= 0 && level == _levelValuesLevel;
         _levelValuesFrame = frame;
         _levelValuesLevel = level;
+        var world = LineValues.World;
+        if (known && ReferenceEquals(world, _levelValuesWorld) && world.Changes == _levelValuesChanges) return;
+        _levelValuesWorld = world;
+        _levelValuesChanges = world.Changes;
         int n = _stageData!.NumberOfStage;
         var gv = LineValues.GvBalance;
         _capacity = gv.GetCapacityOfBucket(level, n);

@@ -34,6 +34,10 @@ public sealed class CowManager : Component
     private long _valuesFrame = -1;
     private float _speedRunning;
     private float _timeMilking;
+    private WorldStoredDataDairyvale? _valuesWorld;
+    private int _valuesChanges;
+    private float _valuesBoost;
+    private float _valuesScale;
 
     public Bucket Bucket => _bucket ?? throw new InvalidOperationException("the herd has no bucket");
 
@@ -113,23 +117,30 @@ public sealed class CowManager : Component
         return _timeMilking;
     }
 
-    // Both are read by every animal every frame: worked out once a frame, from that frame's level and boost.
+    // Both are read by every animal every frame: looked at once a frame, and worked out again when the world's
+    // progress, the boost or the canvas scale changed (the strip's start and end points never move in it).
     private void Refresh()
     {
         long frame = InLoadedScene ? Clock.FrameCount : -1;
         if (frame == _valuesFrame && frame >= 0) return;
         _valuesFrame = frame;
-        var gv = LineValues.GvBalance;
-        int level = Level;
+        var world = LineValues.World;
         float boost = ProductionBoost.XSpeedUp;
-        float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / LineValues.RootCanvasScale;
+        float scale = LineValues.RootCanvasScale;
+        if (frame >= 0 && ReferenceEquals(world, _valuesWorld) && world.Changes == _valuesChanges
+            && boost == _valuesBoost && scale == _valuesScale) return;
+        _valuesWorld = world;
+        _valuesChanges = world.Changes;
+        _valuesBoost = boost;
+        _valuesScale = scale;
+
+        var gv = LineValues.GvBalance;
+        int level = _stageData is null ? 0 : world.GetStageLevel(_stageData.NumberOfStage);
+        float distance = Vector2.Distance(WorldStartPos, WorldEndPos) / scale;
         _speedRunning = PlacementMath.SafeSpeed(distance / gv.stage_getTimeCowRunning(level) * boost);
         _timeMilking = gv.stage_getTimeCowMilking(level) / boost;
     }
 
-    // A running component is in a loaded scene, so its node need not be looked at.
-
-    private int Level => _stageData is null ? 0 : LineValues.Level(_stageData.NumberOfStage);
 
     public void ResetCows()
     {

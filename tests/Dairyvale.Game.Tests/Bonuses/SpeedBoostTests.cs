@@ -36,26 +36,11 @@ public sealed class SpeedBoostTests : IDisposable
         [
             herd.GetSpeedRunning_mPerSec(),
             1.0 / herd.GetTimeCowMilking(),
-            BucketFillingRate(herd.Bucket),
+            Line.FillingRate.Of(herd.Bucket, () => _game.Process.Step()),
             boiler.MoveDownSpeed(1),
             boiler.ReturnSpeed(1),
             truck.GetSpeed(),
         ];
-    }
-
-    /// <summary>Milk per second and milking animal, from a frame in which the herd at the bucket did not change.</summary>
-    private double BucketFillingRate(Bucket bucket)
-    {
-        for (int i = 0; i < 3000; i++)
-        {
-            int cows = bucket.CntMilkingCow;
-            double before = bucket.CurrentAmountMilk;
-            _game.Process.Step();
-            bool clean = cows > 0 && cows == bucket.CntMilkingCow && bucket.CurrentState == Bucket.State.Loading
-                && bucket.CurrentAmountMilk > before && !bucket.IsFull();
-            if (clean) return (bucket.CurrentAmountMilk - before) / cows / (1.0 / 60.0);
-        }
-        throw new InvalidOperationException("no animal milked into the bucket");
     }
 
     [Theory]

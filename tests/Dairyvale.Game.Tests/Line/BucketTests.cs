@@ -35,6 +35,39 @@ public sealed class BucketTests : IDisposable
         Assert.Equal(second, _line.Stage(1).Bucket.CurrentAmountMilk, 9);
     }
 
+    public static TheoryData<string> FigureChanges => ["level", "prestige", "boost"];
+
+    [Theory]
+    [MemberData(nameof(FigureChanges))]
+    public void The_herd_and_the_bucket_take_up_a_new_level_prestige_or_boost_in_the_next_frame(string change)
+    {
+        _line.Start();
+        _line.HoldBoiler();
+        var stage = _line.Stage(1);
+        var herd = stage.CowManager;
+        var gv = _line.Director.GVBalance;
+        _line.World.h_setStageLevel(1, 40);
+        _line.Step();
+        float distance = herd.GetSpeedRunning_mPerSec() * gv.stage_getTimeCowRunning(40) / ProductionBoost.XSpeedUp;
+        double before = FillingRate.Of(herd.Bucket, () => _line.Step());
+
+        switch (change)
+        {
+            case "level": _line.World.UpStageLevel(1); break;
+            case "prestige": _line.World.SetPrestigeValue(1, 3); break;
+            case "boost": ProductionBoost.XSpeedUp = 2f; break;
+        }
+        _line.Step();
+
+        int level = _line.World.GetStageLevel(1);
+        float boost = ProductionBoost.XSpeedUp;
+        Assert.Equal(gv.stage_getTimeCowMilking(level) / boost, herd.GetTimeCowMilking());
+        Assert.Equal(distance, herd.GetSpeedRunning_mPerSec() * gv.stage_getTimeCowRunning(level) / boost, 2);
+        double rate = FillingRate.Of(herd.Bucket, () => _line.Step());
+        Assert.NotEqual(before, rate);
+        Assert.Equal(1.0, rate / (gv.stage_getSpeedBucketFilling_milkPersec(level, 1) * boost), 6);
+    }
+
     [Fact]
     public void A_bucket_fills_by_each_animal_at_its_stall()
     {
