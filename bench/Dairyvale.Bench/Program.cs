@@ -32,18 +32,19 @@ public static class Program
             return 2;
         }
         int code = benchmark.Run(args[1..]);
-        if (FigureBoard.Figures.Count > 0) FigureBoard.Print(Console.Out);
+        if (!BenchmarkChild.TryHandBack() && FigureBoard.Figures.Count > 0) FigureBoard.Print(Console.Out);
         return code;
     }
 
-    /// <summary>The benchmarks with goals, one after the other, then every figure with its goal.</summary>
+    /// <summary>The benchmarks with goals, one after the other and each in a process of its own, then every figure with its goal.</summary>
     private static int RunAll()
     {
         int failed = 0;
         void Step(string name, params string[] args)
         {
             Console.WriteLine($"== {name}");
-            if (Benchmarks[name].Run(args) != 0) failed++;
+            Console.Out.Flush();
+            if (BenchmarkChild.Run(name, args) != 0) failed++;
             Console.WriteLine();
         }
 
