@@ -23,11 +23,17 @@ public sealed class ComfortSteadyFrameTests : IDisposable
         var looks = _game.Scene.FindComponent<ComfortLooks>()!;
         looks.Sweep();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) looks.Sweep();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime's own cache of type checks may grow once, during any sweep (a few KB); a sweep that
+        // allocated would do so in every batch.
+        var batches = new long[3];
+        for (int b = 0; b < batches.Length; b++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++) looks.Sweep();
+            batches[b] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Contains(0L, batches);
     }
 
     [Fact]
