@@ -141,7 +141,6 @@ public sealed class CowManager : Component
         _timeMilking = gv.stage_getTimeCowMilking(level) / boost;
     }
 
-
     public void ResetCows()
     {
         var cows = _cows;
