@@ -22,8 +22,9 @@ public sealed class CPVideoPlayer : Component
     private CancellationTokenSource? _decoding;
     private double _playedSeconds;
     private int _shownFrame = -1;
-    private readonly List<bool> _trackEnabled = [false];
-    private readonly List<bool> _trackMuted = [false];
+    // The video has one audio track, 0.
+    private bool _soundEnabled;
+    private bool _soundMuted;
 
     public ICPVideoDecoder Decoder { get; set; } = DefaultDecoder;
 
@@ -50,21 +51,21 @@ public sealed class CPVideoPlayer : Component
     /// <summary>Its sound is playing on the audio output (muted or not).</summary>
     public bool IsSoundPlaying => _voice is not null;
 
-    public bool IsAudioTrackEnabled(int track) => track < _trackEnabled.Count && _trackEnabled[track];
+    public bool IsAudioTrackEnabled(int track) => track == 0 && _soundEnabled;
 
     /// <summary>Whether the next <see cref="Prepare"/> decodes the sound too.</summary>
-    public void EnableAudioTrack(int track, bool enabled) { if (track == 0) _trackEnabled[0] = enabled; }
+    public void EnableAudioTrack(int track, bool enabled) { if (track == 0) _soundEnabled = enabled; }
 
-    public bool GetDirectAudioMute(int track) => track < _trackMuted.Count && _trackMuted[track];
+    public bool GetDirectAudioMute(int track) => track == 0 && _soundMuted;
 
     public void SetDirectAudioMute(int track, bool mute)
     {
         if (track != 0) return;
-        _trackMuted[0] = mute;
+        _soundMuted = mute;
         if (_voice is { } voice) voice.Volume = Volume;
     }
 
-    private float Volume => _trackMuted[0] ? 0f : 1f;
+    private float Volume => _soundMuted ? 0f : 1f;
 
     /// <summary>Starts decoding <see cref="Url"/>; the player is prepared when it is done.</summary>
     public void Prepare()
@@ -78,7 +79,7 @@ public sealed class CPVideoPlayer : Component
         var cancel = _decoding = new CancellationTokenSource();
         var decoder = Decoder;
         int width = FrameWidth, height = FrameHeight;
-        bool withSound = IsAudioTrackEnabled(0);
+        bool withSound = _soundEnabled;
         var dispatcher = Host.Dispatcher;
         Task.Run(() =>
         {
@@ -147,7 +148,7 @@ public sealed class CPVideoPlayer : Component
     private void StartSound()
     {
         StopSound();
-        _voice = _sound is { } sound && IsAudioTrackEnabled(0) ? AudioOutput.Current?.Play(sound, Volume) : null;
+        _voice = _sound is { } sound && _soundEnabled ? AudioOutput.Current?.Play(sound, Volume) : null;
     }
 
     private void StopSound()
