@@ -24,7 +24,6 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
     private readonly MainThreadDispatcher? _dispatcher;
     private int _cntInitAttempts;
     private bool _isKitInitialized;
-    private bool _cycleStarted;
     private CPDisplaySquare? _currentSquareInfos;
     // Made once: the cycle posts itself every 2 seconds for the whole run.
     private readonly Action _retry;
@@ -82,9 +81,9 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
     public void CPKitInitialized()
     {
         Log.Info(LogTag + nameof(CPKitInitialized));
+        // The first start begins the request cycle; it runs for the whole run.
+        if (_isKitInitialized) return;
         _isKitInitialized = true;
-        if (_cycleStarted) return;
-        _cycleStarted = true;
         cycleRequesting();
     }
 
