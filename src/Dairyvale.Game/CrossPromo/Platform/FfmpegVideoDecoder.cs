@@ -34,7 +34,7 @@ public sealed class FfmpegVideoDecoder : ICPVideoDecoder
             while (!ct.IsCancellationRequested && read.Count < FramesPerSecond * MaxSeconds)
             {
                 var frame = new byte[frameBytes];
-                if (!ReadFull(stdout, frame)) break;
+                if (stdout.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false) < frame.Length) break;
                 read.Add(frame);
             }
             return read;
@@ -112,17 +112,5 @@ public sealed class FfmpegVideoDecoder : ICPVideoDecoder
                 process.WaitForExit();
             }
         }
-    }
-
-    private static bool ReadFull(Stream stream, byte[] into)
-    {
-        int read = 0;
-        while (read < into.Length)
-        {
-            int n = stream.Read(into, read, into.Length - read);
-            if (n <= 0) return false;
-            read += n;
-        }
-        return true;
     }
 }
