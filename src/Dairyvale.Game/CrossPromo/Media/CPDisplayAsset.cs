@@ -25,12 +25,12 @@ public class CPDisplayAsset
     public void TrackImpression()
     {
         string link = TrackingLinks.ImpressionLink;
-        if (string.IsNullOrEmpty(link) || !WebClient.HasDefault)
+        if (string.IsNullOrEmpty(link))
         {
-            CPLog.Error("Error 0 : " + (string.IsNullOrEmpty(link) ? "no impression link" : "no web client"));
+            CPLog.Error("Error 0 : no impression link");
             return;
         }
-        WebClient.Default.Send(WebRequest.Get(link), OnImpressionAnswered);
+        WebClient.SendWithDefault(WebRequest.Get(link), OnImpressionAnswered);
     }
 
     /// <summary>Opens the click link in the browser or store (only addresses the opener accepts).</summary>
