@@ -258,7 +258,7 @@ public class PromBox : Component
         var keep = data.keys.Select(id => Path.GetFullPath(GifPath(id))).ToHashSet(StringComparer.Ordinal);
         foreach (string file in Directory.GetFiles(Folder))
         {
-            if (keep.Contains(Path.GetFullPath(file)) || !CPAssetFileName.IsInside(Folder, file)) continue;
+            if (keep.Contains(Path.GetFullPath(file))) continue;
             try { File.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("PromBox: " + e.Message); }
         }
