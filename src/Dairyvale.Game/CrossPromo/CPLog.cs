@@ -2,7 +2,7 @@ using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.CrossPromo;
 
-/// <summary> :The cross-promotion kit's log.</summary>
+/// <summary>The cross-promotion kit's log, behind "CPLog : ".</summary>
 public static class CPLog
 {
     public const string Prefix = "CPLog : ";
