@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Ui.TopPanel;
 
@@ -12,7 +11,6 @@ namespace Dairyvale.Game.Production;
 internal sealed class TowerAmountText
 {
     private const double TwoToThe64 = 18446744073709551616.0;
-    private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
 
     private long _shownKey = -1;
 
@@ -44,20 +42,10 @@ internal sealed class TowerAmountText
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
         if (value < TwoToThe64) return KeyOf((ulong)value);
-        if (value < TwoToThe128) return KeyOf((UInt128)value);
 
         Span<char> digits = stackalloc char[320];
-        if (!value.TryFormat(digits, out int length, "F0", CultureInfo.InvariantCulture) || length == 0) return 0;
-        int lead = 0;
-        for (int i = 0; i < length && i < 3; i++) lead = lead * 10 + (digits[i] - '0');
-        return length * 1000L + lead;
-    }
-
-    // A whole amount beyond 64 bits: its decimal digits as an integer gives them.
-    private static long KeyOf(UInt128 value)
-    {
-        Span<char> digits = stackalloc char[40];
-        if (!value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture) || length == 0) return 0;
+        int length = Other.WriteDigits(value, digits);
+        if (length == 0) return 0;
         int lead = 0;
         for (int i = 0; i < length && i < 3; i++) lead = lead * 10 + (digits[i] - '0');
         return length * 1000L + lead;

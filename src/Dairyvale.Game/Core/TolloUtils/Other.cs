@@ -152,9 +152,11 @@ public static class Other
         return written + exponent;
     }
 
-    // The decimal digits of a whole non-negative number, exactly (as an integer while one holds it: the
-    // same digits, without the long way of formatting a double).
-    private static int WriteDigits(double value, Span<char> destination)
+    /// <summary>
+    /// The decimal digits of a whole non-negative number, exactly (as an integer while one holds it: the
+    /// same digits, without the long way of formatting a double); 0 when they do not fit.
+    /// </summary>
+    internal static int WriteDigits(double value, Span<char> destination)
     {
         int written;
         bool ok = value < TwoToThe64 ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
