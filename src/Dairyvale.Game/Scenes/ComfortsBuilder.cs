@@ -92,34 +92,34 @@ public static class ComfortsBuilder
 
     /// <summary>
     /// The comfort rows of the settings window under <paramref name="rows"/>, from row
-    /// <paramref name="firstIndex"/> on, each <paramref name="rowHeight"/> tall.
+    /// <paramref name="firstIndex"/> on.
     /// </summary>
-    public static UIComfortRows BuildSettingsRows(Node rows, int firstIndex, float rowHeight)
+    public static UIComfortRows BuildSettingsRows(Node rows, int firstIndex)
     {
         ArgumentNullException.ThrowIfNull(rows);
         var view = new UIComfortRows();
 
-        var numbers = Row(rows, "Numbers", firstIndex, rowHeight);
+        var numbers = SettingsBuilder.Row(rows, "Numbers", firstIndex);
         RowLabel(numbers, "Numbers");
         (view._numbersButton, view._numbersValue) = ValueButton(numbers);
 
-        var textSize = Row(rows, "TextSize", firstIndex + 1, rowHeight);
+        var textSize = SettingsBuilder.Row(rows, "TextSize", firstIndex + 1);
         RowLabel(textSize, "Text size");
         (view._textSizeButton, view._textSizeValue) = ValueButton(textSize);
 
-        var palette = Row(rows, "Palette", firstIndex + 2, rowHeight);
+        var palette = SettingsBuilder.Row(rows, "Palette", firstIndex + 2);
         view._paletteText = RowLabel(palette, "");
         view._paletteToggle = SettingsBuilder.BuildToggle(palette, new(250f, 0f));
 
-        var motion = Row(rows, "Motion", firstIndex + 3, rowHeight);
+        var motion = SettingsBuilder.Row(rows, "Motion", firstIndex + 3);
         view._motionText = RowLabel(motion, "");
         view._motionToggle = SettingsBuilder.BuildToggle(motion, new(250f, 0f));
 
-        var autosave = Row(rows, "Autosave", firstIndex + 4, rowHeight);
+        var autosave = SettingsBuilder.Row(rows, "Autosave", firstIndex + 4);
         RowLabel(autosave, "Autosave");
         (view._autosaveButton, view._autosaveValue) = ValueButton(autosave);
 
-        var transfer = Row(rows, "SaveTransfer", firstIndex + 5, rowHeight);
+        var transfer = SettingsBuilder.Row(rows, "SaveTransfer", firstIndex + 5);
         view._exportButton = Button(transfer, "Export", new(340f, 96f), new(-185f, 28f), Palette.Blue, "Export save", null, 42f);
         view._importButton = Button(transfer, "Import", new(340f, 96f), new(185f, 28f), Palette.Wood, "Import save", null, 42f);
         view._transferStatus = Label(transfer, "Status", new(rows.Size.X, 64f), new(0f, -52f), 30f, Palette.Ink,
@@ -127,20 +127,6 @@ public static class ComfortsBuilder
 
         rows.AddComponent(view);
         return view;
-    }
-
-    private static Node Row(Node rows, string name, int index, float height)
-    {
-        var row = new Node(name)
-        {
-            AnchorMin = new(0.5f, 1f),
-            AnchorMax = new(0.5f, 1f),
-            Pivot = new(0.5f, 1f),
-            Size = new(rows.Size.X, height),
-            LocalPosition = new(0f, -height * index),
-        };
-        row.SetParent(rows);
-        return row;
     }
 
     private static TextLabel RowLabel(Node row, string text) =>

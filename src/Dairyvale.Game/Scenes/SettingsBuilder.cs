@@ -55,7 +55,7 @@ public static class SettingsBuilder
         var rate = Row(rows, "Rate", 1);
         var star = Button(rate, "RateButton", new(560f, 130f), Vector2.Zero, Palette.Orange, "   Rate us", null, 52f);
         Picture(star.Node, "Star", new(92f, 92f), new(-190f, 4f), IconArt.Star);
-        ComfortsBuilder.BuildSettingsRows(rows, firstIndex: 2, RowHeight);
+        ComfortsBuilder.BuildSettingsRows(rows, firstIndex: 2);
 
         window.AddComponent(new UIWindowSettings
         {
@@ -99,7 +99,8 @@ public static class SettingsBuilder
         return face.AddComponent(new SettingsButton { _button = button, _windowSystem = system });
     }
 
-    private static Node Row(Node rows, string name, int index)
+    /// <summary>Row <paramref name="index"/> of the settings window, from the top.</summary>
+    internal static Node Row(Node rows, string name, int index)
     {
         var row = new Node(name)
         {
