@@ -71,8 +71,6 @@ public sealed class Bucket : Component
 
     private bool Visible => _visibleChecker is null || _visibleChecker.Visible;
 
-    // A running component is in a loaded scene, so its node need not be looked at.
-
     public void Init(StageData stageData)
     {
         _stageData = stageData ?? throw new ArgumentNullException(nameof(stageData));
