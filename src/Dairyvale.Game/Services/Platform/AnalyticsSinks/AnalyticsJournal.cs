@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Dairyvale.Engine.Platform;
 
@@ -13,15 +12,13 @@ namespace Dairyvale.Game.Services.Platform.AnalyticsSinks;
 /// </summary>
 public sealed class AnalyticsJournal
 {
-    private static readonly Encoding Utf8NoMark = new UTF8Encoding(false);
-
     public const string FileName = "analytics.jsonl";
 
     private static readonly Logger _log = Log.For("AnalyticsJournal>> ");
     private readonly Func<string> _folder;
     private readonly Func<DateTimeOffset> _utcNow;
     private bool _failing;
-    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
     private readonly Utf8JsonWriter _json;
     private FileStream? _stream;
     private string? _openFolder;
@@ -81,13 +78,6 @@ public sealed class AnalyticsJournal
         catch (IOException) { }
         _stream = null;
         _openFolder = null;
-    }
-
-    internal static string Line(DateTimeOffset utc, string sink, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
-    {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer)) WriteLine(json, utc, sink, name, parameters);
-        return Utf8NoMark.GetString(buffer.WrittenSpan) + "\n";
     }
 
     private static void WriteLine(Utf8JsonWriter json, DateTimeOffset utc, string sink, string name,
