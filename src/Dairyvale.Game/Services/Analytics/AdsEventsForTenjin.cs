@@ -16,7 +16,6 @@ public sealed class AdsEventsForTenjin : Component
 
     internal GameAdsManagerBase? _adsManager;
 
-    private bool _initialized;
     private bool _tracking;
 
     /// <summary>The running tracker, if any.</summary>
@@ -26,23 +25,18 @@ public sealed class AdsEventsForTenjin : Component
 
     protected override void Start()
     {
-        if (_initialized) return;
         if (_instance is { IsDestroyed: false } other && other != this && other.IsActiveAndEnabled && other.Host == Host) return;
-        _initialized = true;
         var data = GDMilk.Data;
         if (data.TenjinEvents_firstGameTime_totalSeconds == 0)
         {
             data.TenjinEvents_firstGameTime_totalSeconds = Core.TolloUtils.Time.GetCurrentTimeInSeconds();
-            StartTracker();
         }
         else if (data.TenjinEvents_counterRewardedAds > LastMilestone)
         {
             Destroy();
+            return;
         }
-        else
-        {
-            StartTracker();
-        }
+        StartTracker();
     }
 
     protected override void OnDestroy()
@@ -64,7 +58,7 @@ public sealed class AdsEventsForTenjin : Component
     internal void OnRewardedVideoShown()
     {
         // The ads component keeps its handlers for the whole scene; an ended tracker ignores them.
-        if (!_tracking || IsDestroyed) return;
+        if (!IsTracking) return;
         var data = GDMilk.Data;
         if (data.TenjinEvents_counterRewardedAds > LastMilestone)
         {
