@@ -200,13 +200,14 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     // A banner asked for again is loaded again (a refresh), and reported again.
     public void RequestBanner(string adUnitId, MoPubAdPosition position, int width, int height) =>
-        Load(_banners, adUnitId, reload: true,
+        Load(_banners, adUnitId,
             id =>
             {
                 if (!ShowBanner(id)) return;
                 OnAdLoadedEvent?.Invoke(id, BannerHeightPixels);
             },
-            (id, error) => OnAdFailedEvent?.Invoke(id, error));
+            (id, error) => OnAdFailedEvent?.Invoke(id, error),
+            reload: true);
 
     public void DestroyBanner(string adUnitId)
     {
@@ -229,10 +230,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
 
     // Loading and showing.
 
-    private void Load(Dictionary<string, Slot> slots, string adUnitId, Action<string> loaded, Action<string, string> failed) =>
-        Load(slots, adUnitId, reload: false, loaded, failed);
-
-    private void Load(Dictionary<string, Slot> slots, string adUnitId, bool reload, Action<string> loaded, Action<string, string> failed)
+    private void Load(Dictionary<string, Slot> slots, string adUnitId, Action<string> loaded, Action<string, string> failed, bool reload = false)
     {
         LoadRequests++;
         if (!slots.TryGetValue(adUnitId, out var slot)) slots[adUnitId] = slot = new Slot();
