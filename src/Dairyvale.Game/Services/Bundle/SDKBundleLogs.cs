@@ -2,7 +2,7 @@ using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.Services.Bundle;
 
-/// <summary> :The SDK bundle's log.</summary>
+/// <summary>The SDK bundle's log.</summary>
 public static class SDKBundleLogs
 {
     public const string Prefix = "SDKBundleLog : ";
