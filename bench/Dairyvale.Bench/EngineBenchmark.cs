@@ -52,10 +52,10 @@ public static class EngineBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 10_000);
-        int warmup = Option(args, "--warmup", 2_000);
-        int nodeCount = Option(args, "--nodes", 5_000);
-        int routineCount = Option(args, "--routines", 1_000);
+        int frames = BenchArgs.Int(args, "--frames", 10_000);
+        int warmup = BenchArgs.Int(args, "--warmup", 2_000);
+        int nodeCount = BenchArgs.Int(args, "--nodes", 5_000);
+        int routineCount = BenchArgs.Int(args, "--routines", 1_000);
 
         var waiters = new List<Waiter>(routineCount);
         var host = new EngineHost(TimeProvider.System, seed: 1);
@@ -153,11 +153,5 @@ public static class EngineBenchmark
         long sum = 0;
         foreach (var w in waiters) sum += w.Resumes;
         return sum;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
     }
 }

@@ -16,7 +16,7 @@ public static class EconomyBenchmark
 {
     public static int Run(string[] args)
     {
-        int iterations = Option(args, "--iterations", 200_000);
+        int iterations = BenchArgs.Int(args, "--iterations", 200_000);
         Console.WriteLine($"economy: {iterations:N0} calls per operation (MAX: {Math.Max(1, iterations / 200):N0})");
         Console.WriteLine($"{"operation",-44} {"prestige",8} {"µs/call",10} {"bytes/call",11}");
 
@@ -79,13 +79,5 @@ public static class EconomyBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-44} {(prestige ? "on" : "off"),8} {elapsed.TotalMicroseconds / iterations,10:F3} {(double)bytes / iterations,11:F1}"));
         return elapsed.TotalMicroseconds / iterations;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0
-            ? v
-            : fallback;
     }
 }

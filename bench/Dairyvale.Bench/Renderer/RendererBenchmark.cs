@@ -25,10 +25,10 @@ public static class RendererBenchmark
 {
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 120);
-        int rounds = Option(args, "--rounds", 5);
-        int imageCount = Option(args, "--images", 2_000);
-        int textCount = Option(args, "--texts", 300);
+        int frames = BenchArgs.Int(args, "--frames", 120);
+        int rounds = BenchArgs.Int(args, "--rounds", 5);
+        int imageCount = BenchArgs.Int(args, "--images", 2_000);
+        int textCount = BenchArgs.Int(args, "--texts", 300);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "renderer benchmark");
@@ -198,11 +198,5 @@ public static class RendererBenchmark
     {
         values.Sort();
         return values[values.Count / 2];
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
     }
 }

@@ -23,11 +23,11 @@ public static class StartupBenchmark
 
     public static int Run(string[] args)
     {
-        int runs = Option(args, "--runs", 5);
+        int runs = BenchArgs.Int(args, "--runs", 5);
         string work = Directory.CreateTempSubdirectory("dairyvale-startup-").FullName;
         try
         {
-            string? exe = OptionText(args, "--exe") ?? Publish(Path.Combine(work, "release"));
+            string? exe = BenchArgs.Text(args, "--exe") ?? Publish(Path.Combine(work, "release"));
             string build = "release build";
             if (exe is null)
             {
@@ -155,17 +155,5 @@ public static class StartupBenchmark
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
-    }
-
-    private static string? OptionText(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
