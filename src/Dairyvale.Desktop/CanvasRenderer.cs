@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Raylib_cs;
@@ -144,7 +145,8 @@ public sealed class CanvasRenderer : IDisposable
         var p10 = Vector2.Transform(Vector2.UnitX, unit);
         if (!Overlaps(clip, p00, p01, p11, p10)) return false;
 
-        if (!_pictures.TryGetValue(picture, out var uploaded))
+        ref var uploaded = ref CollectionsMarshal.GetValueRefOrAddDefault(_pictures, picture, out bool known);
+        if (!known)
         {
             var blank = Raylib.GenImageColor(picture.Width, picture.Height, RlColor.Blank);
             uploaded = (Raylib.LoadTextureFromImage(blank), -1);
@@ -155,7 +157,6 @@ public sealed class CanvasRenderer : IDisposable
             fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(uploaded.Texture, pixels);
             uploaded.Version = picture.Version;
         }
-        _pictures[picture] = uploaded;
 
         _batch.Flush();
         var tint = ToBytes(raw.Color, alpha);
