@@ -33,7 +33,7 @@ internal sealed class WindowMemory : IDisplayMode
     public static WindowMemory Open(string folder)
     {
         string path = WindowStateFile.PathIn(folder);
-        var memory = new WindowMemory(path, Current(fullScreen: false));
+        var memory = new WindowMemory(path, Windowed());
         if (WindowStateFile.Read(path) is not { } state) return memory;
 
         // A window larger than today's monitor (another monitor, a lower resolution) is brought down to it.
@@ -44,14 +44,14 @@ internal sealed class WindowMemory : IDisplayMode
         Raylib.SetWindowSize(width, height);
         if (IsOnAMonitor(state.X, state.Y, width, height)) Raylib.SetWindowPosition(state.X, state.Y);
         else _log.Info($"the last place of the window ({state.X}, {state.Y}) is on no monitor now; it opens where the system puts it");
-        memory._windowed = Current(fullScreen: false);
+        memory._windowed = Windowed();
         if (state.FullScreen) memory.ToggleFullScreen();
         return memory;
     }
 
     public void ToggleFullScreen()
     {
-        if (!IsFullScreen) _windowed = Current(fullScreen: false);
+        if (!IsFullScreen) _windowed = Windowed();
         Raylib.ToggleBorderlessWindowed();
         _log.Info(IsFullScreen ? "full screen" : "windowed");
     }
@@ -60,7 +60,7 @@ internal sealed class WindowMemory : IDisplayMode
     public void Track()
     {
         if (IsFullScreen || Raylib.IsWindowMinimized()) return;
-        _windowed = Current(fullScreen: false);
+        _windowed = Windowed();
     }
 
     /// <summary>The state to remember now.</summary>
@@ -76,10 +76,11 @@ internal sealed class WindowMemory : IDisplayMode
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private static WindowState Current(bool fullScreen)
+    /// <summary>The window's size and place now, as a windowed state.</summary>
+    private static WindowState Windowed()
     {
         Vector2 at = Raylib.GetWindowPosition();
-        return new WindowState((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
+        return new WindowState((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FullScreen: false);
     }
 
     // Enough of the window's top (where it is grabbed) must lie on some monitor for the place to count.
