@@ -1,12 +1,5 @@
-using System.Diagnostics;
-using Dairyvale.Engine.Hosting;
-using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.RemoteConfig;
-using Dairyvale.Game.Scenes;
-using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.Consent;
-using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
 
 namespace Dairyvale.Desktop.Tests;
@@ -15,57 +8,22 @@ namespace Dairyvale.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ConsentScreenshotTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-consent-").FullName;
+    private readonly WindowGame _game = new("consent");
 
-    public ConsentScreenshotTests() => DisplayKeeper.Hold();
-
-    public void Dispose()
-    {
-        ForgetGame();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private static void ForgetGame() => ProcessState.ForgetForTests();
+    public void Dispose() => _game.Dispose();
 
     [DisplayFact]
     public void A_new_player_in_a_listed_region_meets_the_consent_window_before_the_game()
     {
-        ForgetGame();
-        AppFolders.PersistentDataPath = _folder;
-        var time = new FakeTimeProvider(DateTimeOffset.Now);
-        var host = new EngineHost(time, 3);
-        var web = new WebClient(host.Dispatcher, time);
-        WebClient.Default = web;
-        var settings = GameSettings.Load();
-        settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:9/tuning.json");
-        settings.Set(nameof(GameSettings.Region), "DE");
-        DairyvaleApp.Install(host, settings);
-
-        var wall = Stopwatch.StartNew();
+        _game.Launch(s => s.Set(nameof(GameSettings.Region), "DE"));
         GDPRController? window = null;
-        while ((window = host.Scenes.FindComponent<GDPRController>()) is null)
-        {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), "the consent window never came");
-            host.Step(1f / 60f);
-            Thread.Yield();
-        }
-        for (int i = 0; i < 60; i++)
-        {
-            host.Step(1f / 60f);
-            time.Advance(TimeSpan.FromSeconds(1.0 / 60));
-        }
+        _game.StepUntil(() => (window = _game.Host.Scenes.FindComponent<GDPRController>()) is not null, "the consent window never came");
+        _game.Play(60);
         Assert.Null(GameDirector.Instance); // the game waits for the answer
-        Assert.False(window.IsValidateEnabled);
+        Assert.False(window!.IsValidateEnabled);
         var popup = window.popupTransform;
 
-        string file = Path.Combine(_folder, "consent.png");
-        int code = DesktopWindow.Run(host, new DesktopOptions { ScreenshotFile = file, ScreenshotFrames = 2, Width = 540, Height = 960 });
-        web.Dispose();
-
-        Assert.Equal(0, code);
-        string? keep = Environment.GetEnvironmentVariable("DAIRYVALE_KEEP_SCREENSHOT");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(file, keep, overwrite: true);
+        string file = _game.Screenshot("consent.png");
         var image = Raylib.LoadImage(file);
         try
         {

@@ -31,6 +31,13 @@ public sealed class WindowGame : IDisposable
     /// <summary>Starts the game over this folder and runs frames until its scene has started.</summary>
     public void Start(Action<GameSettings>? configure = null)
     {
+        Launch(configure);
+        StepUntil(() => GameDirector.Instance is { Initialized: true }, "the game scene never started");
+    }
+
+    /// <summary>Installs the game over this folder, offline, without stepping it.</summary>
+    public void Launch(Action<GameSettings>? configure = null)
+    {
         Forget();
         AppFolders.PersistentDataPath = Folder;
         Host = new EngineHost(Time, 3);
@@ -41,11 +48,15 @@ public sealed class WindowGame : IDisposable
         settings.Set(nameof(GameSettings.Region), "US");
         configure?.Invoke(settings);
         DairyvaleApp.Install(Host, settings);
+    }
 
+    /// <summary>Steps frames, the fake clock standing still, until <paramref name="done"/> holds (at most 30 s of wall time).</summary>
+    public void StepUntil(Func<bool> done, string never)
+    {
         var wall = Stopwatch.StartNew();
-        while (GameDirector.Instance is not { Initialized: true })
+        while (!done())
         {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), "the game scene never started");
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), never);
             Host.Step(1f / 60f);
             Thread.Yield();
         }
