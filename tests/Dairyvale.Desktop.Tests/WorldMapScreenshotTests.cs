@@ -1,14 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.RemoteConfig;
-using Dairyvale.Game.Scenes;
-using Dairyvale.Game.Services;
 using Dairyvale.Game.Ui.Windows;
-using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
 using InputSystem = Dairyvale.Engine.Ui.InputSystem;
 
@@ -18,22 +13,9 @@ namespace Dairyvale.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WorldMapScreenshotTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-worldmap-").FullName;
-    private FakeTimeProvider _time = null!;
-    private EngineHost _host = null!;
-    private WebClient? _web;
+    private readonly WindowGame _game = new("worldmap");
 
-    public WorldMapScreenshotTests() => DisplayKeeper.Hold();
-
-    public void Dispose()
-    {
-        _web?.Dispose();
-        ForgetGame();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private static void ForgetGame() => ProcessState.ForgetForTests();
+    public void Dispose() => _game.Dispose();
 
     [DisplayFact]
     public void The_map_shows_both_islands_with_the_llama_world_for_sale()
@@ -84,25 +66,8 @@ public sealed class WorldMapScreenshotTests : IDisposable
 
     private void StartWithLlamaWorldAffordable()
     {
-        ForgetGame();
-        AppFolders.PersistentDataPath = _folder;
-        _time = new FakeTimeProvider(DateTimeOffset.Now);
-        _host = new EngineHost(_time, 3);
-        _web = new WebClient(_host.Dispatcher, _time);
-        WebClient.Default = _web;
-        var settings = GameSettings.Load();
-        settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:9/tuning.json");
         // Played under the current economy already: no rebalance notice.
-        Preferences.SetInt(StartInit.KeyCheckedMigrateToNewBalance, 1);
-        DairyvaleApp.Install(_host, settings);
-
-        var wall = Stopwatch.StartNew();
-        while (GameDirector.Instance is not { Initialized: true })
-        {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), "the game scene never started");
-            Frames(1);
-            Thread.Yield();
-        }
+        _game.Start(_ => Preferences.SetInt(StartInit.KeyCheckedMigrateToNewBalance, 1));
         var director = GameDirector.Instance!;
         var sd = GDMilk.Data.SD;
         sd.GameLevel = director.Balance.GetLevelForWorld(Worlds.Lama);
@@ -116,19 +81,12 @@ public sealed class WorldMapScreenshotTests : IDisposable
         Assert.True(director.MapManager.IsMapButtonShown);
     }
 
-    private void Frames(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _host.Step(1f / 60f);
-            _time.Advance(TimeSpan.FromSeconds(1.0 / 60));
-        }
-    }
+    private void Frames(int frames) => _game.Play(frames);
 
     private void Tap(Node node)
     {
         var at = node.WorldPosition + new Vector2(540f, 960f);
-        var input = InputSystem.Get(_host);
+        var input = InputSystem.Get(_game.Host);
         input.QueuePointerDown(at);
         Frames(1);
         input.QueuePointerUp(at);
@@ -137,11 +95,7 @@ public sealed class WorldMapScreenshotTests : IDisposable
 
     private Picture Screenshot(string name)
     {
-        string file = Path.Combine(_folder, name);
-        int code = DesktopWindow.Run(_host, new DesktopOptions { ScreenshotFile = file, ScreenshotFrames = 2, Width = 540, Height = 960 });
-        _web?.Dispose();
-        _web = null;
-        Assert.Equal(0, code);
+        string file = _game.Screenshot(name);
         string? keep = Environment.GetEnvironmentVariable("DAIRYVALE_KEEP_SCREENSHOT_DIR");
         if (!string.IsNullOrEmpty(keep)) File.Copy(file, Path.Combine(keep, name), overwrite: true);
         var picture = new Picture(Raylib.LoadImage(file));
