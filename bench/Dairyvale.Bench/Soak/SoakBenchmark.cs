@@ -43,15 +43,14 @@ public static class SoakBenchmark
             Console.WriteLine($"soak: {hours:0.##} h of game time, scripted player, seed {seed}, frames of 1/60 s");
             Console.WriteLine("  hour   wall s   game/wall   heap MB   stages   money");
             var wall = new Stopwatch();
-            var hourWall = new Stopwatch();
             var heaps = new List<double>();
             var stages = new List<int>();
             long frames = 0;
             int hour = 0;
             while (!host.QuitRequested)
             {
+                var hourStart = wall.Elapsed;
                 wall.Start();
-                hourWall.Start();
                 double until = Math.Min((hour + 1) * 3600.0, hours * 3600);
                 while (!host.QuitRequested && play.GameSeconds < until - 1e-6)
                 {
@@ -60,14 +59,14 @@ public static class SoakBenchmark
                     frames++;
                 }
                 wall.Stop();
-                hourWall.Stop();
+                double hourSeconds = (wall.Elapsed - hourStart).TotalSeconds;
                 hour++;
                 double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
                 heaps.Add(heap);
-                stages.Add(UnlockedStages());
+                var now = BalanceRecorder.Sample(GDMilk.Data.SD, play.GameSeconds);
+                stages.Add(now.CowStages + now.LamaStages);
                 double played = Math.Min(3600, play.GameSeconds - (hour - 1) * 3600.0);
-                Console.WriteLine($"  {hour,4}   {hourWall.Elapsed.TotalSeconds,6:F1}   {played / hourWall.Elapsed.TotalSeconds,8:F0}x   {heap,7:F1}   {stages[^1],6}   {GDMilk.Data.SD.CurrentMoney,10:E2}");
-                hourWall.Reset();
+                Console.WriteLine($"  {hour,4}   {hourSeconds,6:F1}   {played / hourSeconds,8:F0}x   {heap,7:F1}   {stages[^1],6}   {now.Money,10:E2}");
             }
 
             double ratio = play.GameSeconds / wall.Elapsed.TotalSeconds;
@@ -95,14 +94,5 @@ public static class SoakBenchmark
             Log.RemoveSink(countErrors);
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static int UnlockedStages()
-    {
-        var sd = GDMilk.Data.SD;
-        int sum = 0;
-        foreach (var world in new[] { Worlds.Cow, Worlds.Lama })
-            if (sd.GetWorldSDByID(world) is { WorldOpened: true } record) sum += record.GetNumberOfLastUnlockedStage();
-        return sum;
     }
 }
