@@ -17,15 +17,12 @@ public sealed class HelpOverlay : Component
     internal UIWindowSystem? _windowSystem;
 
     private Action<WindowId>? _onWindowShown;
-    private bool _wired;
 
     public bool IsShown => _root?.ActiveSelf ?? false;
 
     protected override void Awake()
     {
         _root?.SetActive(false);
-        if (_wired) return;
-        _wired = true;
         if (_closeArea is not null) _closeArea.OnTrueClick += Hide;
         if (_windowSystem is not null)
         {
@@ -36,7 +33,6 @@ public sealed class HelpOverlay : Component
 
     protected override void OnDestroy()
     {
-        if (!_wired) return;
         if (_closeArea is not null) _closeArea.OnTrueClick -= Hide;
         if (_windowSystem is not null && _onWindowShown is not null) _windowSystem.OnShowWindow -= _onWindowShown;
     }
