@@ -47,18 +47,14 @@ public static class SaveLine
 
         var rest = line.AsSpan(Prefix.Length);
         int separator = rest.LastIndexOf(Separator);
-        if (separator < 0 || rest.Length - separator - 1 != ChecksumLength)
+        // A whole line has a body of whole Base64 quads before its separator and the full checksum after it.
+        if (separator <= 0 || separator % 4 != 0 || rest.Length - separator - 1 != ChecksumLength)
         {
             problem = "the save line is incomplete: it was cut short when it was copied";
             return null;
         }
         var body = rest[..separator];
         var checksum = rest[(separator + 1)..];
-        if (body.Length == 0 || body.Length % 4 != 0)
-        {
-            problem = "the save line is incomplete: it was cut short when it was copied";
-            return null;
-        }
 
         byte[] bytes = new byte[body.Length / 4 * 3];
         if (!Convert.TryFromBase64Chars(body, bytes, out int length))
@@ -86,21 +82,15 @@ public static class SaveLine
     private static string Clean(string text)
     {
         text = text.Trim();
-        return string.Create(text.Length - Count(text, static c => c is '\r' or '\n' or '\t'), text, static (chars, source) =>
+        int breaks = 0;
+        foreach (char c in text) if (IsBreak(c)) breaks++;
+        return string.Create(text.Length - breaks, text, static (chars, source) =>
         {
             int n = 0;
             foreach (char c in source)
-            {
-                if (c is '\r' or '\n' or '\t') continue;
-                chars[n++] = c == ' ' ? '+' : c;
-            }
+                if (!IsBreak(c)) chars[n++] = c == ' ' ? '+' : c;
         });
     }
 
-    private static int Count(string text, Func<char, bool> match)
-    {
-        int n = 0;
-        foreach (char c in text) if (match(c)) n++;
-        return n;
-    }
+    private static bool IsBreak(char c) => c is '\r' or '\n' or '\t';
 }
