@@ -55,17 +55,13 @@ public sealed class ComfortLooks : Component
 
     protected override void LateUpdate()
     {
-        if (!_dirty)
-        {
-            if (!_reduced && !_safe) return;
-            if ((_untilSweep -= Clock.UnscaledDeltaTime) > 0f) return;
-        }
         if (_dirty)
         {
             _reduced = ComfortSettings.ReducedMotion;
             _safe = ComfortSettings.SafePalette;
             _dirty = false;
         }
+        else if ((!_reduced && !_safe) || (_untilSweep -= Clock.UnscaledDeltaTime) > 0f) return;
         Sweep();
     }
 
