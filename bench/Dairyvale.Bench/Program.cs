@@ -52,7 +52,7 @@ public static class Program
         Step("economy");
         Step("production", "600");
         if (DisplayProbe.CanOpenWindow(out string why)) Step("renderer");
-        else FigureBoard.Skip("renderer ÷ plain Raylib, busy frame", "<= 1.2", why);
+        else FigureBoard.Skip(Renderer.RendererBenchmark.FigureName, Renderer.RendererBenchmark.Goal, why);
         Step("startup");
         Console.WriteLine("(the 24-hour soak runs apart: -- soak)");
         FigureBoard.Print(Console.Out);

@@ -23,6 +23,10 @@ namespace Dairyvale.Bench.Renderer;
 /// </summary>
 public static class RendererBenchmark
 {
+    /// <summary>The figure's name and goal on the board, also when it cannot run here.</summary>
+    public const string FigureName = "renderer ÷ plain Raylib, busy frame";
+    public const string Goal = "<= 1.2";
+
     public static int Run(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 120);
@@ -93,7 +97,7 @@ public static class RendererBenchmark
                 $"drawing into the canvas, flush included: ours {os:F3} ms, plain {ps:F3} ms, ratio {os / ps:F3}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"allocated by our frames: {allocated / (double)(rounds * frames):F1} bytes per frame"));
-            FigureBoard.Add("renderer ÷ plain Raylib, busy frame", string.Create(CultureInfo.InvariantCulture, $"{o / p:F2}"), "<= 1.2", o / p <= 1.2);
+            FigureBoard.Add(FigureName, string.Create(CultureInfo.InvariantCulture, $"{o / p:F2}"), Goal, o / p <= 1.2);
             return 0;
         }
         finally

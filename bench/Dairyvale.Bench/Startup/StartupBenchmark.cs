@@ -20,6 +20,7 @@ namespace Dairyvale.Bench.Startup;
 public static class StartupBenchmark
 {
     public const double GoalSeconds = 1.0;
+    private const string Goal = "< 1 s";
 
     public static int Run(string[] args)
     {
@@ -39,7 +40,7 @@ public static class StartupBenchmark
 
             Measure("headless", exe, offline, work, runs, headless: true);
             if (DisplayProbe.CanOpenWindow(out string why)) Measure("window", exe, offline, work, runs, headless: false);
-            else FigureBoard.Skip("start to first game frame, window", "< 1 s", why);
+            else FigureBoard.Skip("start to first game frame, window", Goal, why);
             return 0;
         }
         finally
@@ -95,14 +96,14 @@ public static class StartupBenchmark
         string name = $"start to first game frame, {mode}";
         if (reported.Count == 0)
         {
-            FigureBoard.Skip(name, "< 1 s", "no run reported its first frame");
+            FigureBoard.Skip(name, Goal, "no run reported its first frame");
             return;
         }
         double median = Median(reported);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
             $"  {mode,-8} first game frame after {median:F3} s (median; {reported.Min():F3}–{reported.Max():F3} s), whole run {Median(outside):F3} s   (goal < {GoalSeconds:F0} s)"));
-        FigureBoard.Add(name, string.Create(inv, $"{median:F2} s"), "< 1 s", median < GoalSeconds);
+        FigureBoard.Add(name, string.Create(inv, $"{median:F2} s"), Goal, median < GoalSeconds);
     }
 
     /// <summary>Publishes the game as the README's release build; null (and why, on the error stream) when that fails.</summary>
