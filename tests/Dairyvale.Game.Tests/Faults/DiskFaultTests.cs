@@ -27,8 +27,7 @@ public sealed class DiskFaultTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_game.DataFolder, name);
 
-    private IReadOnlyList<LogLine> WriteErrors() =>
-        _game.LogLines.Where(l => l.Level == LogLevel.Error && l.Text.Contains("cannot write", StringComparison.Ordinal)).ToList();
+    private IReadOnlyList<LogLine> WriteErrors() => _game.Lines(LogLevel.Error, "cannot write");
 
     /// <summary>The saves, their backups and any temporary file beside them, by name.</summary>
     private Dictionary<string, byte[]> Files() =>
