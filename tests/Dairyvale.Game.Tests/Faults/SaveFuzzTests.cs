@@ -86,10 +86,13 @@ public sealed class SaveFuzzTests : IDisposable
 
     private static bool Readable(byte[] save)
     {
-        if (Encoding.UTF8.GetString(save).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0) return false;
+        if (IsBlank(save)) return false;
         try { return JsonSerializer.Deserialize(save, TypeInfo) is not null; }
         catch (JsonException) { return false; }
     }
+
+    /// <summary>Nothing but a byte-order mark and white space: the loader takes it for no save at all.</summary>
+    private static bool IsBlank(byte[] save) => Encoding.UTF8.GetString(save).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0;
 
     private static string First(string text, int length) => text.Length <= length ? text : text[..length] + " …";
 
@@ -127,8 +130,7 @@ public sealed class SaveFuzzTests : IDisposable
         }
 
         if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(damaged)) return "the save changed while loading";
-        bool blank = Encoding.UTF8.GetString(damaged).Trim('\uFEFF', ' ', '\t', '\r', '\n').Length == 0;
-        if (blank) return fromBackup ? null : "an empty save did not fall back to the backup";
+        if (IsBlank(damaged)) return fromBackup ? null : "an empty save did not fall back to the backup";
         if (fromBackup) return "a readable save was passed over for the backup";
 
         // What was read can be written and read again unchanged: nothing the game keeps is lost on its next save.
