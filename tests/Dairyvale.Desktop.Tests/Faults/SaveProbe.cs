@@ -31,10 +31,6 @@ public static class SaveProbe
         return null;
     }
 
-    /// <summary>Whether the file itself (not its backup) exists and reads.</summary>
-    public static bool FileReads<T>(string folder, string fileName) where T : class =>
-        TryRead(Path.Combine(folder, fileName), (JsonTypeInfo<T>)SaveJson.Options.GetTypeInfo(typeof(T))) is not null;
-
     public static SaveProgress ProgressOf(GDMilkContainer? save) =>
         save is null ? SaveProgress.None : new SaveProgress(save.SD.GameLevel, save.SD.MoneyForGamelevel);
 
