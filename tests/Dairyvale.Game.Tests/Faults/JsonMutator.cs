@@ -10,7 +10,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// deeper than any reader allows, and lists far longer than the game makes. The same seed gives the
 /// same damage.
 /// </summary>
-public sealed class JsonMutator(string original)
+public sealed class JsonMutator
 {
     private const string Marker = "\u0001raw\u0001";
 
@@ -28,10 +28,27 @@ public sealed class JsonMutator(string original)
         "{\"keys\":[1],\"values\":[]}", "\"\\u0000\"", "\"\uD83D\uDC04\"",
     ];
 
-    private readonly byte[] _bytes = Encoding.UTF8.GetBytes(original);
-    private readonly JsonNode? _tree = TryParse(original);
+    private readonly byte[] _bytes;
+    private readonly JsonNode? _tree;
 
-    public string Original { get; } = original;
+    // Where damage can go, found once: every value below the root, the numbers among them, and the
+    // members of objects, each as a path of member names and array indexes.
+    private readonly object[][] _values;
+    private readonly object[][] _numbers;
+    private readonly object[][] _members;
+
+    public JsonMutator(string original)
+    {
+        Original = original;
+        _bytes = Encoding.UTF8.GetBytes(original);
+        _tree = TryParse(original);
+        var slots = _tree is null ? [] : Slots(_tree);
+        _values = [.. slots.Select(s => s.Path)];
+        _numbers = [.. slots.Where(s => IsNumber(s.Node)).Select(s => s.Path)];
+        _members = [.. _values.Where(p => p[^1] is string)];
+    }
+
+    public string Original { get; }
 
     public static readonly string[] Kinds = ["bit flips", "truncation", "wrong type", "huge number", "deep nesting", "long list", "removed member"];
 
@@ -43,10 +60,10 @@ public sealed class JsonMutator(string original)
         {
             "bit flips" => FlipBits(random),
             "truncation" => Truncate(random),
-            "wrong type" => Replace(random, static r => WrongTypes[r.Next(WrongTypes.Length)], numbersOnly: false),
-            "huge number" => Replace(random, static r => HugeNumbers[r.Next(HugeNumbers.Length)], numbersOnly: true),
-            "deep nesting" => Replace(random, Nesting, numbersOnly: false),
-            "long list" => Replace(random, LongList, numbersOnly: false),
+            "wrong type" => Replace(random, static r => WrongTypes[r.Next(WrongTypes.Length)], _values),
+            "huge number" => Replace(random, static r => HugeNumbers[r.Next(HugeNumbers.Length)], _numbers),
+            "deep nesting" => Replace(random, Nesting, _values),
+            "long list" => Replace(random, LongList, _values),
             _ => RemoveMember(random),
         };
     }
@@ -84,14 +101,12 @@ public sealed class JsonMutator(string original)
         return "[" + string.Join(',', Enumerable.Repeat(item, length)) + "]";
     }
 
-    /// <summary>A random value of the tree (a number when asked) replaced by raw JSON text.</summary>
-    private byte[] Replace(Random random, Func<Random, string> raw, bool numbersOnly)
+    /// <summary>A random value of the tree, one of <paramref name="slots"/>, replaced by raw JSON text.</summary>
+    private byte[] Replace(Random random, Func<Random, string> raw, object[][] slots)
     {
-        if (_tree is null) return FlipBits(random);
-        var slots = Slots(_tree, numbersOnly);
-        if (slots.Count == 0) return FlipBits(random);
+        if (_tree is null || slots.Length == 0) return FlipBits(random);
         var copy = _tree.DeepClone();
-        var (path, _) = slots[random.Next(slots.Count)];
+        var path = slots[random.Next(slots.Length)];
         Set(copy, path, JsonValue.Create(Marker));
         string text = copy.ToJsonString();
         string quoted = JsonValue.Create(Marker).ToJsonString();
@@ -100,23 +115,21 @@ public sealed class JsonMutator(string original)
 
     private byte[] RemoveMember(Random random)
     {
-        if (_tree is null) return Truncate(random);
-        var members = Slots(_tree, numbersOnly: false).Where(s => s.Path[^1] is string).ToList();
-        if (members.Count == 0) return Truncate(random);
+        if (_tree is null || _members.Length == 0) return Truncate(random);
         var copy = _tree.DeepClone();
-        var (path, _) = members[random.Next(members.Count)];
+        var path = _members[random.Next(_members.Length)];
         var parent = Walk(copy, path[..^1]).AsObject();
         parent.Remove((string)path[^1]);
         return Encoding.UTF8.GetBytes(copy.ToJsonString());
     }
 
     /// <summary>Every value below the root, as a path of member names and array indexes.</summary>
-    private static List<(object[] Path, JsonNode? Node)> Slots(JsonNode root, bool numbersOnly)
+    private static List<(object[] Path, JsonNode? Node)> Slots(JsonNode root)
     {
         var found = new List<(object[], JsonNode?)>();
         void Visit(JsonNode? node, List<object> path)
         {
-            if (path.Count > 0 && (!numbersOnly || IsNumber(node))) found.Add((path.ToArray(), node));
+            if (path.Count > 0) found.Add((path.ToArray(), node));
             switch (node)
             {
                 case JsonObject o:
