@@ -16,17 +16,9 @@ public static class GameSaver
     public static bool SaveNow(out byte[] bytes)
     {
         SessionManager.Instance?.OnAliveMap(false);
-        GDMilk.Save();
+        byte[]? written = GDMilk.SaveWritten();
         Preferences.Save();
-        bytes = SaveTransfer.BytesOf(GDMilk.Data);
-        try
-        {
-            string path = SaveTransfer.SavePath(AppFolders.PersistentDataPath);
-            return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        bytes = written ?? SaveTransfer.BytesOf(GDMilk.Data);
+        return written is not null;
     }
 }

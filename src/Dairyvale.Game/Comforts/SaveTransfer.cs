@@ -39,17 +39,13 @@ public static class SaveTransfer
     public static GDMilkContainer? Parse(ReadOnlySpan<byte> bytes, out string problem)
     {
         problem = "";
-        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
-        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
-        {
-            problem = "the save inside is empty";
-            return null;
-        }
         try
         {
-            var container = new GDMilkContainer().UseEncryption
-                ? JsonSerializer.Deserialize(EncryptionString.Decrypt(Encoding.UTF8.GetString(bytes)), TypeInfo)
-                : JsonSerializer.Deserialize(bytes, TypeInfo);
+            if (!GameDataFile.TryDecode(bytes, new GDMilkContainer().UseEncryption, TypeInfo, out var container))
+            {
+                problem = "the save inside is empty";
+                return null;
+            }
             if (container is not null) return container;
             problem = "the save inside holds no game";
         }

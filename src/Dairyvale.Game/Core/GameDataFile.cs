@@ -50,10 +50,10 @@ internal static class GameDataFile
     }
 
     /// <summary>
-    /// Writes the container; a failure leaves the old file as it was and is logged unless its folder has
-    /// already reported one.
+    /// Writes the container and returns the bytes the file now holds; a failure leaves the old file as it was,
+    /// returns null and is logged unless its folder has already reported one.
     /// </summary>
-    internal static void Save<T>(T container, JsonTypeInfo<T> typeInfo) where T : GameDataContainer
+    internal static byte[]? Save<T>(T container, JsonTypeInfo<T> typeInfo) where T : GameDataContainer
     {
         string path = PathOf(container.FileName);
         try
@@ -61,12 +61,14 @@ internal static class GameDataFile
             byte[] content = Serialize(container, container.UseEncryption, typeInfo);
             AtomicFile.Write(path, content, keepBackup: true, wrap: WrapWriteForTests);
             if (WriteFailures.Recovered(path)) _log.Info($"writes in {Path.GetDirectoryName(path)} work again");
+            return content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or read-only disk is said once, not at every save.
             if (WriteFailures.ShouldReport(path))
                 _log.Error($"cannot write {path} ({e.Message.TrimEnd('.')}); the game goes on with the state in memory and keeps the last good file");
+            return null;
         }
     }
 
@@ -107,15 +109,9 @@ internal static class GameDataFile
             return ReadOutcome.Unreadable;
         }
 
-        ReadOnlySpan<byte> body = bytes;
-        if (body.StartsWith(Encoding.UTF8.Preamble)) body = body[Encoding.UTF8.Preamble.Length..];
-        if (IsBlank(body)) return ReadOutcome.Missing;
-
         try
         {
-            container = encrypted
-                ? JsonSerializer.Deserialize(EncryptionString.Decrypt(Encoding.UTF8.GetString(body)), typeInfo)
-                : JsonSerializer.Deserialize(body, typeInfo);
+            if (!TryDecode(bytes, encrypted, typeInfo, out container)) return ReadOutcome.Missing;
         }
         catch (Exception e) when (e is JsonException or FormatException or CryptographicException)
         {
@@ -128,6 +124,21 @@ internal static class GameDataFile
             return ReadOutcome.Unreadable;
         }
         return ReadOutcome.Loaded;
+    }
+
+    /// <summary>
+    /// The record in bytes as a save file holds them (a byte-order mark allowed); false for blank bytes, which
+    /// hold none. What cannot be decrypted or read throws.
+    /// </summary>
+    internal static bool TryDecode<T>(ReadOnlySpan<byte> bytes, bool encrypted, JsonTypeInfo<T> typeInfo, out T? container) where T : class
+    {
+        container = null;
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        if (IsBlank(bytes)) return false;
+        container = encrypted
+            ? JsonSerializer.Deserialize(EncryptionString.Decrypt(Encoding.UTF8.GetString(bytes)), typeInfo)
+            : JsonSerializer.Deserialize(bytes, typeInfo);
+        return true;
     }
 
     private static void MoveAside(string path, string problem)

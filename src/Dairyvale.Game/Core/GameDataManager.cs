@@ -40,6 +40,9 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
     /// <summary>Writes the instance to its file. A failed write is logged; the instance stays as it is.</summary>
     public static void Save() => GameDataFile.Save(Data, TypeInfo);
 
+    /// <summary>As <see cref="Save"/>; the bytes the file now holds, or null when the write failed.</summary>
+    internal static byte[]? SaveWritten() => GameDataFile.Save(Data, TypeInfo);
+
     /// <summary>A new default instance, written at once.</summary>
     public static void Reset()
     {
