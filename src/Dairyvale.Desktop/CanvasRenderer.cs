@@ -29,8 +29,13 @@ public sealed class CanvasRenderer : IDisposable
     private readonly VertexBatch _batch = new();
     private readonly Matrix3x2 _canvasToPixels = new(1f, 0f, 0f, -1f, 0f, CanvasSize.Y);
     private readonly EngineRect _screen = new(0f, 0f, CanvasSize.X, CanvasSize.Y);
-    // Pixel pictures uploaded as textures, with the version last uploaded.
-    private readonly Dictionary<PixelBuffer, (Texture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
+    // Frames a picture's texture is kept while it is not drawn (a video paused behind a window comes back
+    // without an upload; one that is gone for good lets go of its texture).
+    private const int PictureKeepFrames = 300;
+
+    // Pixel pictures uploaded as textures, with the version last uploaded and the frame last drawn in.
+    private readonly Dictionary<PixelBuffer, (Texture2D Texture, int Version, long Frame)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
 
     internal CanvasRenderer(TextFont font) => _font = font;
 
@@ -39,6 +44,9 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>Graphics of the last frame skipped because they lay outside the screen or their clip.</summary>
     public int CulledGraphics { get; private set; }
+
+    /// <summary>Pixel pictures that have a texture now.</summary>
+    internal int PictureTextures => _pictures.Count;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.FlushCount;
@@ -63,13 +71,14 @@ public sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in _pictures.Values) Raylib.UnloadTexture(texture);
+        foreach (var (texture, _, _) in _pictures.Values) Raylib.UnloadTexture(texture);
         _pictures.Clear();
         _batch.Dispose();
     }
 
     private void DrawList()
     {
+        _frame++;
         var items = _list.Items;
         // Lay texts out first: characters the font lacks are loaded before anything is drawn.
         for (int i = 0; i < items.Length; i++)
@@ -112,6 +121,17 @@ public sealed class CanvasRenderer : IDisposable
         if (clip >= 0) Raylib.EndScissorMode();
         DrawnGraphics = drawn;
         CulledGraphics = culled;
+        if (_pictures.Count > 0) ReleaseUndrawnPictures();
+    }
+
+    private void ReleaseUndrawnPictures()
+    {
+        foreach (var (picture, uploaded) in _pictures)
+        {
+            if (_frame - uploaded.Frame <= PictureKeepFrames) continue;
+            Raylib.UnloadTexture(uploaded.Texture);
+            _pictures.Remove(picture);
+        }
     }
 
     private static void SetScissor(EngineRect? pixels)
@@ -149,7 +169,7 @@ public sealed class CanvasRenderer : IDisposable
         if (!known)
         {
             var blank = Raylib.GenImageColor(picture.Width, picture.Height, RlColor.Blank);
-            uploaded = (Raylib.LoadTextureFromImage(blank), -1);
+            uploaded = (Raylib.LoadTextureFromImage(blank), -1, 0);
             Raylib.UnloadImage(blank);
         }
         if (uploaded.Version != picture.Version)
@@ -157,6 +177,7 @@ public sealed class CanvasRenderer : IDisposable
             fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(uploaded.Texture, pixels);
             uploaded.Version = picture.Version;
         }
+        uploaded.Frame = _frame;
 
         _batch.Flush();
         var tint = ToBytes(raw.Color, alpha);

@@ -242,4 +242,31 @@ public sealed class CanvasRendererTests : IDisposable
         Canvas.DrawOnly(root);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [DisplayFact]
+    public void A_picture_no_longer_drawn_lets_go_of_its_texture_and_is_uploaded_again_when_it_comes_back()
+    {
+        var root = CanvasHarness.Root();
+        var pixels = new PixelBuffer(4, 4);
+        var green = new byte[4 * 4 * 4];
+        for (int i = 0; i < green.Length; i += 4) (green[i + 1], green[i + 3]) = (255, 255);
+        pixels.Write(green);
+        var box = CanvasHarness.Box(root, new Vector2(300f, 300f), new Vector2(100f, 100f));
+        box.AddComponent(new RawImage { Texture = pixels, Color = Color.White });
+
+        Canvas.Render(root);
+        Assert.Equal(1, Canvas.Renderer.PictureTextures);
+        Assert.True(Canvas.At(300f, 300f).G > 200);
+
+        box.SetActive(false);
+        for (int i = 0; i < 100; i++) Canvas.DrawOnly(root);
+        Assert.Equal(1, Canvas.Renderer.PictureTextures); // hidden a moment: kept
+        for (int i = 0; i < 250; i++) Canvas.DrawOnly(root);
+        Assert.Equal(0, Canvas.Renderer.PictureTextures);
+
+        box.SetActive(true);
+        Canvas.Render(root);
+        Assert.Equal(1, Canvas.Renderer.PictureTextures);
+        Assert.True(Canvas.At(300f, 300f).G > 200);
+    }
 }
