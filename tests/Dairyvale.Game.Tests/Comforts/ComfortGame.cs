@@ -62,16 +62,7 @@ internal sealed class ComfortGame : IDisposable
     }
 
     /// <summary>A press on the middle of <paramref name="node"/>, one frame, then its release, another.</summary>
-    public void Tap(Node node)
-    {
-        Assert.True(node.ActiveInHierarchy, node.Path + " is not on screen");
-        var at = node.TransformPoint(node.Rect.Center) + UiRoot.ReferenceResolution * 0.5f;
-        var input = InputSystem.Get(Process.Host);
-        input.QueuePointerDown(at);
-        Process.Step();
-        input.QueuePointerUp(at);
-        Process.Step();
-    }
+    public void Tap(Node node) => Process.Tap(node);
 
     /// <summary>Presses the settings button and lets the window spring open.</summary>
     public void OpenSettings()

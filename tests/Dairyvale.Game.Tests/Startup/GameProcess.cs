@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
@@ -105,6 +107,18 @@ public sealed class GameProcess : IDisposable
     /// Runs frames until <paramref name="done"/> holds; background downloads get a moment between frames.
     /// The fake wall clock does not move, however many frames that takes.
     /// </summary>
+    /// <summary>A finger down on the middle of <paramref name="node"/> in one frame and up in the next.</summary>
+    public void Tap(Node node)
+    {
+        Assert.True(node.ActiveInHierarchy, node.Path + " is not on screen");
+        var at = node.TransformPoint(node.Rect.Center) + UiRoot.ReferenceResolution * 0.5f;
+        var input = InputSystem.Get(Host);
+        input.QueuePointerDown(at);
+        Step();
+        input.QueuePointerUp(at);
+        Step();
+    }
+
     public void StepUntil(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
