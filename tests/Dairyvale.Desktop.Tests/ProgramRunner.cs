@@ -5,18 +5,23 @@ namespace Dairyvale.Desktop.Tests;
 /// <summary>Runs the program as a child process, as a player's machine would.</summary>
 public static class ProgramRunner
 {
-    public static (int Code, string Output) Run(params string[] args)
+    /// <summary>How to start the program with <paramref name="args"/>, its output and errors read by the caller.</summary>
+    public static ProcessStartInfo StartInfo(params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Dairyvale.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dairyvale.Desktop.dll"));
         foreach (string a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    public static (int Code, string Output) Run(params string[] args)
+    {
+        using var process = Process.Start(StartInfo(args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))

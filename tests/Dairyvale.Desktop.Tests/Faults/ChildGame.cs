@@ -14,15 +14,7 @@ public sealed class ChildGame : IDisposable
 
     public static ChildGame Start(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dairyvale.Desktop.dll"));
-        foreach (string a in args) start.ArgumentList.Add(a);
-        var child = new ChildGame(new Process { StartInfo = start });
+        var child = new ChildGame(new Process { StartInfo = ProgramRunner.StartInfo(args) });
         child._process.OutputDataReceived += (_, e) => child.Keep(e.Data);
         child._process.ErrorDataReceived += (_, e) => child.Keep(e.Data);
         child._process.Start();
