@@ -14,6 +14,12 @@ public static class FigureBoard
 
     public static void Print(TextWriter output)
     {
+        if (_figures.Count == 0)
+        {
+            output.WriteLine();
+            output.WriteLine("no figures were measured");
+            return;
+        }
         int name = Math.Max(6, _figures.Max(f => f.Name.Length));
         int measured = Math.Max(8, _figures.Max(f => f.Measured.Length));
         int goal = Math.Max(4, _figures.Max(f => f.Goal.Length));
