@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 
@@ -21,10 +22,14 @@ public sealed class ViewStage
 
     public void Step() => Host.Step(FrameSeconds);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, giving background work a moment between frames.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, giving background work a moment between frames; gives
+    /// up after 30 s of wall time (a frame count alone runs out before a busy thread pool starts the work).
+    /// </summary>
     public void StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < 10_000 && !done(); i++)
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             Step();
             Thread.Yield();
