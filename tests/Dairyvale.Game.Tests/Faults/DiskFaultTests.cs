@@ -1,6 +1,7 @@
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Production;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Tests.Tuning;
 
@@ -43,7 +44,8 @@ public sealed class DiskFaultTests : IDisposable
         _game.StartToGame(autoplay: true, settings: AutosaveTwiceASecond);
         _game.Play(5);
         var lastGood = Files();
-        double experience = GDMilk.Data.SD.MoneyForGamelevel;
+        // Experience goes back down at a level-up, so progress is told by what the factory has sold.
+        double earned = Factory.MoneyEarned;
 
         GameDataFile.WrapWriteForTests = stream => new FullDiskStream(stream);
         _game.Play(60);
@@ -56,7 +58,7 @@ public sealed class DiskFaultTests : IDisposable
         Assert.Contains("No space left on device", error.Text);
         Assert.Contains(GDMilkContainer.SaveFileName, error.Text);
         Assert.NotNull(_game.Director);
-        Assert.True(GDMilk.Data.SD.MoneyForGamelevel > experience, "the game stood still");
+        Assert.True(Factory.MoneyEarned > earned, "the game stood still");
         Assert.Empty(_game.Crashes());
 
         // Room again: the next autosave writes what the game holds, and says that writes work again.
