@@ -20,4 +20,7 @@ public sealed record DesktopOptions
 
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>Asked from outside to quit (a signal): the window quits as if it were closed.</summary>
+    public Func<bool>? QuitAsked { get; init; }
 }

@@ -101,7 +101,7 @@ public static class DesktopWindow
 
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || options.QuitAsked?.Invoke() == true)
             {
                 host.Quit();
                 return 0;

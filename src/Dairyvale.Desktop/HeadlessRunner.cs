@@ -14,13 +14,19 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static void Run(EngineHost host, PlayClock play)
+    /// <summary>Steps <paramref name="host"/> until it quits; <paramref name="quitAsked"/> (a signal) makes it quit normally.</summary>
+    public static void Run(EngineHost host, PlayClock play, Func<bool>? quitAsked = null)
     {
         var steppedClock = host.TimeProvider as SteppedTimeProvider;
         var wall = Stopwatch.StartNew();
         long startupFrames = 0;
         while (!host.QuitRequested)
         {
+            if (quitAsked?.Invoke() == true)
+            {
+                host.Quit();
+                break;
+            }
             host.Step(FrameSeconds);
             steppedClock?.Advance(FrameSeconds);
             if (!play.GameStarted) PaceToWallClock(wall, ++startupFrames);

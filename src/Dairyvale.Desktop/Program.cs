@@ -32,19 +32,39 @@ public static class Program
 
     public static int Run(CommandLine options)
     {
-        // Moving a save runs no game and prints nothing but its answer.
-        if (options.ExportSave || options.ImportSave is not null) return SaveTransferCommand.Run(options, Console.In, Console.Out, Console.Error);
+        // Moving a save runs no game and prints nothing but its answer; reading one needs no lock.
+        if (options.ExportSave) return SaveTransferCommand.Run(options, Console.In, Console.Out, Console.Error);
+        string dataDir = options.ResolveDataDir();
+        if (!DataFolderGuard.TryTake(dataDir, out var folderLock, out string? lockWarning))
+        {
+            Console.Error.WriteLine((options.ImportSave is not null ? "refused: " : "") + DataFolderGuard.AlreadyRunning(dataDir));
+            return DataFolderGuard.AlreadyRunningExitCode;
+        }
+        using (folderLock)
+        {
+            if (options.ImportSave is not null) return SaveTransferCommand.Run(options, Console.In, Console.Out, Console.Error);
+            using var signals = QuitSignals.Listen();
+            return RunGame(options, dataDir, lockWarning, signals);
+        }
+    }
+
+    private static int RunGame(CommandLine options, string dataDir, string? lockWarning, QuitSignals signals)
+    {
         // A headless run of known length shows its progress; on a terminal the log writes above the bar.
         var progress = options.Headless && options.SimSeconds is > 0 ? ProgressBar.ForConsole(options.SimSeconds.Value) : null;
         if (progress is { InPlace: true }) Log.AddSink(progress.WriteLogLine);
         else Log.AddConsoleSink();
+        if (lockWarning is not null) Log.Warning("Program>> " + lockWarning);
         // A data folder that cannot be created is logged once by AppFolders; the game runs without saving.
-        AppFolders.PersistentDataPath = options.ResolveDataDir();
+        AppFolders.PersistentDataPath = dataDir;
         _ = AppFolders.PersistentDataPath;
 
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
-        TimeProvider clock = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : TimeProvider.System;
-        var host = new EngineHost(clock, options.Seed);
+        var stepped = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : null;
+        var host = new EngineHost((TimeProvider?)stepped ?? TimeProvider.System, options.Seed);
+        // Stepped frames run ahead of the real clock; the run ends at the real time, so that what the game
+        // stamps as it quits is when the player really left.
+        if (stepped is not null) host.Quitting += _ => stepped.MoveTo(DateTimeOffset.Now);
         var analytics = new AnalyticsCounter();
         DairyvaleApp.Install(host, settings, options.Autoplay);
 
@@ -53,8 +73,9 @@ public static class Program
         var play = new PlayClock(host, options.SimSeconds);
         var balance = options.ReportFile is not null || options.PlotFile is not null ? new BalanceRecorder(host, play) : null;
         if (progress is not null) host.FrameEnded += _ => progress.Report(play.GameSeconds);
-        if (options.Headless) HeadlessRunner.Run(host, play);
-        else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings));
+        if (options.Headless) HeadlessRunner.Run(host, play, () => signals.Requested);
+        else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings) with { QuitAsked = () => signals.Requested });
+        if (signals.Signal is { } signal) Log.Info($"Program>> {signal}: quit normally");
 
         progress?.Finish();
 

@@ -69,6 +69,9 @@ public sealed class EngineHost
     /// <summary>Raised after every frame, outside it: hosts that draw read the tree here.</summary>
     public event Action<EngineHost>? FrameEnded;
 
+    /// <summary>Raised once by <see cref="Quit"/>, before any component hears of it.</summary>
+    public event Action<EngineHost>? Quitting;
+
     /// <summary>Components that have woken and are not destroyed.</summary>
     public int ComponentCount => _components.Count;
 
@@ -128,6 +131,7 @@ public sealed class EngineHost
     public void Quit()
     {
         if (QuitRequested) return;
+        Quitting?.Invoke(this);
         var components = _components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -19,6 +19,10 @@ public sealed class SteppedTimeProvider(DateTimeOffset start, TimeZoneInfo? loca
         if (by > TimeSpan.Zero) Interlocked.Add(ref _elapsedTicks, by.Ticks);
     }
 
+    /// <summary>Sets the clock to <paramref name="now"/>, forward or back (a run that ends at the real time).</summary>
+    public void MoveTo(DateTimeOffset now) =>
+        Interlocked.Exchange(ref _elapsedTicks, (now.ToUniversalTime() - start.ToUniversalTime()).Ticks);
+
     public void Advance(double seconds)
     {
         if (seconds > 0 && double.IsFinite(seconds)) Advance(TimeSpan.FromSeconds(seconds));

@@ -7,7 +7,8 @@ namespace Dairyvale.Game.Comforts;
 public static class GameSaver
 {
     /// <summary>
-    /// Buckets and tower write their milk into the records, then the save and the preferences are written.
+    /// Stores what leaving the game stores (milk of buckets and tower, the exit time), then writes the save and
+    /// the preferences.
     /// True when the file now holds exactly the game; a failure is logged by the save itself.
     /// </summary>
     public static bool SaveNow() => SaveNow(out _);
@@ -15,9 +16,13 @@ public static class GameSaver
     /// <summary>As <see cref="SaveNow()"/>; <paramref name="bytes"/> are the save's bytes for the game as it is now.</summary>
     public static bool SaveNow(out byte[] bytes)
     {
-        SessionManager.Instance?.OnAliveMap(false);
-        byte[]? written = GDMilk.SaveWritten();
-        Preferences.Save();
+        byte[]? written;
+        if (SessionManager.Instance is { } session) written = session.SaveWhilePlaying();
+        else
+        {
+            written = GDMilk.SaveWritten();
+            Preferences.Save();
+        }
         bytes = written ?? SaveTransfer.BytesOf(GDMilk.Data);
         return written is not null;
     }

@@ -192,6 +192,7 @@ public static class SaveTransfer
     private static void PrepareAsStartUpDoes(GDMilkContainer data)
     {
         data.ConvertLegacyData();
+        FutureTimes.BringBack(data, Core.TolloUtils.Time.GetCurrentTimeInSeconds());
         var tuning = ABTestDvale.Instance;
         if (data.WorldUnlockLevel < 0) data.WorldUnlockLevel = tuning?.h_WorldUnlockLevel ?? 0;
         if (data.StartWorldNumber < 0) data.StartWorldNumber = tuning?.Start_World ?? (int)Worlds.Cow;

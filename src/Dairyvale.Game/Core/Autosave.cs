@@ -3,7 +3,7 @@ using Dairyvale.Engine.Scenes;
 namespace Dairyvale.Game.Core;
 
 /// <summary>
-/// Writes the save while the game scene runs, through the same atomic path as a pause or quit: every
+/// Writes the save while the game scene runs, storing what a pause stores (milk, exit time): every
 /// <see cref="EveryFrames"/> frames (a development aid for crash tests) and every
 /// <see cref="EverySeconds"/> seconds of real play. Both come from the settings; zero switches either off.
 /// </summary>
@@ -57,7 +57,8 @@ public sealed class Autosave : Component
             due = true;
         }
         if (!due) return;
-        GDMilk.Save();
+        if (SessionManager.Instance is { } session) session.SaveWhilePlaying();
+        else GDMilk.Save();
         Saves++;
     }
 

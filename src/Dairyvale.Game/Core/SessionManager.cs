@@ -82,6 +82,26 @@ public sealed class SessionManager : Component
         Preferences.Save();
     }
 
+    /// <summary>
+    /// Stores what leaving stores (the milk of buckets and tower, the exit time) and writes the save while
+    /// play goes on: nothing is paused and no offline check follows, so a crash after it pays offline
+    /// earnings from this moment on, never for time already played. While the map is open its own stamp
+    /// stays (the map pays that time when it closes), and so does the one the offline window is paying for.
+    /// The bytes the file now holds, or null when the write failed.
+    /// </summary>
+    public byte[]? SaveWhilePlaying()
+    {
+        OnLeaveMap?.Invoke();
+        var director = GameDirector.Instance;
+        bool mapPays = director is { Initialized: true } && director.MapManager.IsMapOpen;
+        bool windowPays = director is { Initialized: true } && director.WindowSystem.IDCurrentWindow == WindowId.BonusOffline;
+        if (!mapPays && !windowPays && GDMilk.Data.SD.CurWorld is { } world)
+            world.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
+        byte[]? written = GDMilk.SaveWritten();
+        Preferences.Save();
+        return written;
+    }
+
     public void ResetLeaveMapHandler() => OnLeaveMap = null;
 
     /// <summary>Called by the director at the end of its initialisation.</summary>
@@ -93,6 +113,13 @@ public sealed class SessionManager : Component
         gd.AdsManager.AddCallbackEveryCloseReward(OnAdClosed);
         gd.AdsManager.AddCallbackEveryCloseInter(OnAdClosed);
         gd.MapManager.OnHideMap += OnMapHidden;
+        gd.WindowSystem.OnHideWindow += OnWindowHidden;
+    }
+
+    // Offline earnings just paid are saved at once, so that a crash cannot pay the same absence again.
+    private void OnWindowHidden(WindowId id)
+    {
+        if (id == WindowId.BonusOffline) SaveWhilePlaying();
     }
 
     private void OnMapHidden() => heckOfflineBonus(false);

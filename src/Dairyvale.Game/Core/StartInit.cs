@@ -42,6 +42,7 @@ public sealed class StartInit : Component
     {
         var data = GDMilk.Data;
         data.ConvertLegacyData();
+        FutureTimes.BringBack(data, TolloUtils.Time.GetCurrentTimeInSeconds());
         CheckRebalance();
         _abTestInitialized = true;
         TryRunGame();

@@ -9,6 +9,7 @@ public sealed class ChildGame : IDisposable
 
     private readonly Process _process;
     private readonly Queue<string> _tail = new();
+    private readonly List<string> _lines = [];
 
     private ChildGame(Process process) => _process = process;
 
@@ -33,6 +34,37 @@ public sealed class ChildGame : IDisposable
         get { lock (_tail) return string.Join("\n", _tail); }
     }
 
+    public int Id => _process.Id;
+
+    /// <summary>Waits until the program writes a line holding <paramref name="fragment"/>; false when it ends first or the time runs out.</summary>
+    public bool WaitForLine(string fragment, TimeSpan time)
+    {
+        var deadline = DateTime.UtcNow + time;
+        bool ended = false;
+        lock (_tail)
+        {
+            int seen = 0;
+            while (true)
+            {
+                while (seen < _lines.Count)
+                    if (_lines[seen++].Contains(fragment, StringComparison.Ordinal)) return true;
+                var left = deadline - DateTime.UtcNow;
+                // Once the program has ended, the lines still on their way get one more wait.
+                if (left <= TimeSpan.Zero || ended) return false;
+                ended = _process.HasExited;
+                Monitor.Wait(_tail, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+        }
+    }
+
+    /// <summary>Sends the program a signal by name ("TERM", "INT"), as the system or a terminal would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))!;
+        kill.WaitForExit();
+        if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -{name} {Id} failed with {kill.ExitCode}");
+    }
+
     /// <summary>Waits up to <paramref name="time"/>; true when the program ended meanwhile.</summary>
     public bool WaitForExit(TimeSpan time) => _process.WaitForExit(time);
 
@@ -50,6 +82,8 @@ public sealed class ChildGame : IDisposable
         {
             _tail.Enqueue(line);
             if (_tail.Count > KeptLines) _tail.Dequeue();
+            _lines.Add(line);
+            Monitor.PulseAll(_tail);
         }
     }
 

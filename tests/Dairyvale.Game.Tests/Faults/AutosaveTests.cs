@@ -49,4 +49,36 @@ public sealed class AutosaveTests : IDisposable
         Assert.Equal(0, _game.Host.Scenes.FindComponent<Autosave>()?.EveryFrames ?? 0);
         Assert.False(File.Exists(_game.SavePath));
     }
+
+    [Fact]
+    public void An_autosave_stores_what_leaving_stores_and_keeps_the_maps_stamp_while_it_is_open()
+    {
+        _game.StartToGame(settings: (Autosave.SecondsSetting, "60"));
+        _game.Play(59.9);
+        var world = GDMilk.Data.SD.CurWorld;
+
+        _game.Play(0.2);
+
+        long now = Game.Core.TolloUtils.Time.GetCurrentTimeInSeconds();
+        var saved = SaveRead();
+        Assert.InRange(saved.SD.CurWorld.LastExitTimeForOfflineBonus, now - 1, now);
+        // The buckets' and the tower's milk as they hold it, not as it was when the scene began.
+        Assert.Equal(world._amountOfMilkInBuckets, saved.SD.CurWorld._amountOfMilkInBuckets);
+        Assert.Contains(saved.SD.CurWorld._amountOfMilkInBuckets, m => m > 0);
+        Assert.Equal(world.AmountOfMilkInTower, saved.SD.CurWorld.AmountOfMilkInTower);
+        Assert.False(_game.Host.IsPaused);
+
+        // The map pays its own time when it closes: an autosave meanwhile leaves its stamp alone.
+        _game.Director!.MapManager.ShowMap();
+        _game.Play(1);
+        long mapOpened = world.LastExitTimeForOfflineBonus;
+        _game.Play(60);
+        Assert.Equal(mapOpened, SaveRead().SD.CurWorld.LastExitTimeForOfflineBonus);
+    }
+
+    private GDMilkContainer SaveRead()
+    {
+        var typeInfo = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<GDMilkContainer>)SaveJson.Options.GetTypeInfo(typeof(GDMilkContainer));
+        return System.Text.Json.JsonSerializer.Deserialize(File.ReadAllBytes(_game.SavePath), typeInfo)!;
+    }
 }
