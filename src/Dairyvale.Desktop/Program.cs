@@ -37,7 +37,11 @@ public static class Program
         string dataDir = options.ResolveDataDir();
         if (!DataFolderGuard.TryTake(dataDir, out var folderLock, out string? lockWarning))
         {
-            Console.Error.WriteLine((options.ImportSave is not null ? "refused: " : "") + DataFolderGuard.AlreadyRunning(dataDir));
+            string message = DataFolderGuard.AlreadyRunning(dataDir);
+            Console.Error.WriteLine((options.ImportSave is not null ? "refused: " : "") + message);
+            // Started from a desktop menu, a player sees no terminal: the window says it.
+            if (options.ImportSave is null && !options.Headless)
+                MessageWindow.Show(message, TimeSpan.FromSeconds(20), screenshotFile: options.ScreenshotFile);
             return DataFolderGuard.AlreadyRunningExitCode;
         }
         using (folderLock)
