@@ -43,6 +43,7 @@ public static class Program
         _ = AppFolders.PersistentDataPath;
 
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
+        if (options.Headless) settings.Set(nameof(GameSettings.Headless), "true");
         TimeProvider clock = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : TimeProvider.System;
         var host = new EngineHost(clock, options.Seed);
         var analytics = new AnalyticsCounter();
