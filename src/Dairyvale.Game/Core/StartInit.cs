@@ -81,7 +81,7 @@ public sealed class StartInit : Component
         if (Preferences.HasKey(KeyLastBalanceSystem)) needs = Preferences.GetInt(KeyLastBalanceSystem) == 1;
         else if (sd.GameLevel > 1 && Preferences.WereLost)
         {
-            // Only an old build's save lacks the economy's mark, and its mark is what was lost: take it as current.
+            // What said which economy the save was played with is gone; its level alone does not make it an old one.
             _log.Warning($"the preferences could not be read, nor their backup; the level {sd.GameLevel} save is taken as one of the current economy and not rebalanced");
             needs = false;
         }
