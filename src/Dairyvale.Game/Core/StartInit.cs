@@ -98,7 +98,7 @@ public sealed class StartInit : Component
                 cow.h_setStageLevel(n, Scale(cow._stageLevel[n - 1], 35f / 20f));
             // The converted levels are kept before the mark that says so, so that no quit loses them.
             GDMilk.Save();
-            _log.Info($"the save was rebalanced to the current economy: factory {cow.LevelOfFactory}, tower {cow.LevelOfTower}, {stages} lines");
+            _log.Info($"the save was rebalanced to the current economy: factory {cow.LevelOfFactory}, tower {cow.LevelOfTower}, lines [{string.Join(", ", cow._stageLevel)}]");
         }
         else
         {
