@@ -64,6 +64,7 @@ public static class Program
         _ = AppFolders.PersistentDataPath;
 
         var settings = GameSettings.Load(overrides: options.SettingOverrides);
+        if (options.Headless) settings.Set(nameof(GameSettings.Headless), "true");
         var stepped = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : null;
         var host = new EngineHost((TimeProvider?)stepped ?? TimeProvider.System, options.Seed);
         // Stepped frames run ahead of the real clock; the run ends at the real time, so that what the game

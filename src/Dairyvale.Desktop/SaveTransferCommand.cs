@@ -22,7 +22,7 @@ public static class SaveTransferCommand
         }
         else
         {
-            string? text = options.ImportSave == "-" ? input.ReadToEnd() : options.ImportSave;
+            string? text = options.ImportSave == "-" ? ReadAtMost(input, SaveLine.MaxLength + 1) : options.ImportSave;
             try
             {
                 Directory.CreateDirectory(folder);
@@ -35,5 +35,22 @@ public static class SaveTransferCommand
         }
         errors.WriteLine((result.Succeeded ? "" : "refused: ") + result.Message);
         return result.Succeeded ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="limit"/> characters of <paramref name="input"/>: whatever is piped in, no more
+    /// than that is ever held.
+    /// </summary>
+    internal static string ReadAtMost(TextReader input, int limit)
+    {
+        var buffer = new char[Math.Min(limit, 64 * 1024)];
+        var text = new System.Text.StringBuilder();
+        while (text.Length < limit)
+        {
+            int read = input.Read(buffer, 0, Math.Min(buffer.Length, limit - text.Length));
+            if (read <= 0) break;
+            text.Append(buffer, 0, read);
+        }
+        return text.ToString();
     }
 }

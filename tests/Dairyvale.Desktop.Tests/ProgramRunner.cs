@@ -19,11 +19,31 @@ public static class ProgramRunner
         return start;
     }
 
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => Run(StartInfo(args), null);
+
+    /// <summary>As <see cref="Run(string[])"/>, with <paramref name="input"/> on the standard input, which is then closed.</summary>
+    public static (int Code, string Output) RunWithInput(string input, params string[] args)
     {
-        using var process = Process.Start(StartInfo(args))!;
+        var start = StartInfo(args);
+        start.RedirectStandardInput = true;
+        return Run(start, input);
+    }
+
+    private static (int Code, string Output) Run(ProcessStartInfo start, string? input)
+    {
+        using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        if (input is not null)
+        {
+            // A program may stop reading before the end: what it leaves unread goes nowhere.
+            try
+            {
+                process.StandardInput.Write(input);
+                process.StandardInput.Close();
+            }
+            catch (IOException) { }
+        }
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);

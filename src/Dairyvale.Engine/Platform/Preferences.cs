@@ -16,6 +16,7 @@ public static class Preferences
     private static Dictionary<string, PreferenceValue>? _values;
     private static string? _path;
     private static bool _dirty;
+    private static bool _lost;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
@@ -80,6 +81,44 @@ public static class Preferences
         }
     }
 
+    /// <summary>
+    /// True when the store's file (or its backup) was there but neither could be read, so the values kept
+    /// in it are gone; false for a store that never had a file.
+    /// </summary>
+    public static bool WereLost
+    {
+        get
+        {
+            lock (Gate)
+            {
+                Store();
+                return _lost;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sets <paramref name="values"/> in the preferences of <paramref name="folder"/> and writes them at once,
+    /// through the loaded store when it is that folder's. A write that fails throws and changes no file.
+    /// </summary>
+    public static void SetIntsIn(string folder, params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
+        lock (Gate)
+        {
+            bool loadedHere = _values is not null && string.Equals(_path, path, StringComparison.Ordinal);
+            var store = loadedHere ? _values! : Load(path, out _, out _);
+            foreach (var (key, value) in values)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                store[key] = PreferenceValue.Of(value);
+            }
+            AtomicFile.Write(path, PreferencesFile.Serialize(store));
+            if (loadedHere) _dirty = false;
+        }
+    }
+
     /// <summary>Forgets the loaded store; the next use reads the file of the current data folder.</summary>
     internal static void ResetForTests()
     {
@@ -88,6 +127,7 @@ public static class Preferences
             _values = null;
             _path = null;
             _dirty = false;
+            _lost = false;
         }
     }
 
@@ -114,42 +154,92 @@ public static class Preferences
     {
         if (_values is not null) return _values;
         _path = Path.Combine(AppFolders.PersistentDataPath, FileName);
-        _values = Load(_path);
-        _dirty = false;
+        _values = Load(_path, out bool restored, out _lost);
+        _dirty = restored; // a store restored from its backup is written back as the file at the next save
         return _values;
     }
 
-    private static Dictionary<string, PreferenceValue> Load(string path)
+    private enum ReadOutcome
     {
+        Missing,
+        Loaded,
+        Damaged,
+        Inaccessible,
+    }
+
+    /// <summary>
+    /// The store in the file, else in its backup (kept by every write), else empty. <paramref name="lost"/>
+    /// tells that a file was there but neither it nor its backup could be read.
+    /// </summary>
+    private static Dictionary<string, PreferenceValue> Load(string path, out bool restored, out bool lost)
+    {
+        restored = false;
+        lost = false;
+        var main = TryRead(path, out var values, out string problem);
+        if (main == ReadOutcome.Loaded) return values!;
+
+        string backup = path + AtomicFile.BackupSuffix;
+        var fromBackup = TryRead(backup, out var kept, out string backupProblem);
+        restored = fromBackup == ReadOutcome.Loaded;
+        lost = !restored && (main != ReadOutcome.Missing || fromBackup != ReadOutcome.Missing);
+        if (fromBackup is ReadOutcome.Damaged or ReadOutcome.Inaccessible)
+            _log.Warning($"the backup {Path.GetFileName(backup)} cannot be read either ({backupProblem})");
+
+        string outcome = restored
+            ? $"restored from the backup {Path.GetFileName(backup)}"
+            : "no backup reads; starting with no preferences";
+        switch (main)
+        {
+            case ReadOutcome.Damaged:
+                try
+                {
+                    AtomicFile.MoveAside(path, $"preferences cannot be read ({problem}); {outcome}");
+                }
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"cannot move aside unreadable {path}: {moveError.Message}; {outcome}");
+                }
+                break;
+            case ReadOutcome.Inaccessible:
+                _log.Error($"cannot read {path}: {problem}; {outcome}");
+                break;
+            case ReadOutcome.Missing when restored:
+                _log.Warning($"{FileName} is missing; {outcome}");
+                break;
+        }
+        return restored ? kept! : new(StringComparer.Ordinal);
+    }
+
+    private static ReadOutcome TryRead(string path, out Dictionary<string, PreferenceValue>? values, out string problem)
+    {
+        values = null;
+        problem = "";
         byte[] content;
         try
         {
-            if (!File.Exists(path)) return new(StringComparer.Ordinal);
+            if (!File.Exists(path)) return ReadOutcome.Missing;
             content = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadOutcome.Missing;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"cannot read {path}: {e.Message}; starting with no preferences");
-            return new(StringComparer.Ordinal);
+            problem = e.Message;
+            return ReadOutcome.Inaccessible;
         }
 
         try
         {
-            var values = PreferencesFile.Parse(content, out int skipped);
-            if (skipped > 0) _log.Warning($"{skipped} unreadable entries in {FileName} skipped");
-            return values;
+            values = PreferencesFile.Parse(content, out int skipped);
+            if (skipped > 0) _log.Warning($"{skipped} unreadable entries in {Path.GetFileName(path)} skipped");
+            return ReadOutcome.Loaded;
         }
         catch (JsonException e)
         {
-            try
-            {
-                AtomicFile.MoveAside(path, $"preferences cannot be read ({e.Message}); starting with no preferences");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"cannot move aside unreadable {path}: {moveError.Message}");
-            }
-            return new(StringComparer.Ordinal);
+            problem = e.Message;
+            return ReadOutcome.Damaged;
         }
     }
 }

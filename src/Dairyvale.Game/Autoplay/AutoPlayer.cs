@@ -72,7 +72,11 @@ public sealed class AutoPlayer : Component
         {
             yield return Wait.Realtime(ActSeconds); // adverts freeze game time; the player still acts
             if (GameDirector.Instance is { Initialized: true } director) Act(director);
-            else AcceptConsent();
+            else
+            {
+                AcceptConsent();
+                DismissRebalanceNotice();
+            }
         }
     }
 
@@ -154,6 +158,12 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>The consent window of the start: both choices agreed, then validated.</summary>
+    private void DismissRebalanceNotice()
+    {
+        var start = Host.Scenes.FindComponent<StartInit>();
+        if (start?._rootMsgMigrateToNewBalance is { ActiveInHierarchy: true }) start.SubmitMigrateMsg();
+    }
+
     private void AcceptConsent()
     {
         var consent = Host.Scenes.FindComponent<GDPRController>();

@@ -1,4 +1,5 @@
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Economy;
 
 namespace Dairyvale.Game.Bonuses;
 
@@ -20,7 +21,7 @@ public static class BonusMoney
         return ValueForNextLevelCost(balance.GetCostOfGameLevel(GDMilk.Data.SD.GameLevel + 1));
     }
 
-    /// <summary>Adds <paramref name="money"/> through the top panel's counter.</summary>
-    public static void Add(double money, bool increaseXP) =>
-        GameDirector.Instance?.TopPanelManager?.AddMoneyWithAnimation(money, increaseXP);
+    /// <summary>Adds <paramref name="money"/> through the top panel's counter, booked under <paramref name="source"/>.</summary>
+    public static void Add(double money, bool increaseXP, MoneySource source = MoneySource.Bonus) =>
+        GameDirector.Instance?.TopPanelManager?.AddMoneyWithAnimation(money, increaseXP, source);
 }

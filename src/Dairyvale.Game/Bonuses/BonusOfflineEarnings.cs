@@ -1,4 +1,5 @@
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Economy;
 
 namespace Dairyvale.Game.Bonuses;
 
@@ -32,7 +33,7 @@ public sealed class BonusOfflineEarnings : BonusBase
 
     public double GetBonusValueBig() => _value * 2;
 
-    public void ApplyBonus() => BonusMoney.Add(_value, true);
+    public void ApplyBonus() => BonusMoney.Add(_value, true, MoneySource.OfflineEarnings);
 
-    public void ApplyBonusBig() => BonusMoney.Add(_value * 2, true);
+    public void ApplyBonusBig() => BonusMoney.Add(_value * 2, true, MoneySource.OfflineEarnings);
 }

@@ -35,7 +35,8 @@ public static class SaveLine
         }
         if (text.Length > MaxLength)
         {
-            problem = "the text is far too long to be a save";
+            problem = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the text is far too long to be a save line (a line has at most {MaxLength:N0} characters)");
             return null;
         }
         string line = Clean(text);
@@ -44,17 +45,32 @@ public static class SaveLine
             problem = $"the text is not a Dairyvale save (a save line begins with {Prefix})";
             return null;
         }
+        if (line.IndexOf(Prefix, Prefix.Length, StringComparison.Ordinal) >= 0)
+        {
+            problem = "the text holds more than one save line (was it pasted twice?); import one line alone";
+            return null;
+        }
 
+        // Base64 has no separator, so the body ends at the first one and the checksum follows it.
         var rest = line.AsSpan(Prefix.Length);
-        int separator = rest.LastIndexOf(Separator);
-        // A whole line has a body of whole Base64 quads before its separator and the full checksum after it.
-        if (separator <= 0 || separator % 4 != 0 || rest.Length - separator - 1 != ChecksumLength)
+        int separator = rest.IndexOf(Separator);
+        if (separator <= 0 || rest.Length - separator - 1 < ChecksumLength)
         {
             problem = "the save line is incomplete: it was cut short when it was copied";
             return null;
         }
         var body = rest[..separator];
-        var checksum = rest[(separator + 1)..];
+        var checksum = rest.Slice(separator + 1, ChecksumLength);
+        if (rest.Length - separator - 1 > ChecksumLength)
+        {
+            problem = "the save line is followed by other text after its checksum; import the line alone";
+            return null;
+        }
+        if (body.Length % 4 != 0)
+        {
+            problem = "the save line is damaged: its body is not whole (characters were lost or added inside it)";
+            return null;
+        }
 
         byte[] bytes = new byte[body.Length / 4 * 3];
         if (!Convert.TryFromBase64Chars(body, bytes, out int length))

@@ -25,6 +25,12 @@ public static class SaveTransfer
     private static readonly JsonTypeInfo<GDMilkContainer> TypeInfo =
         (JsonTypeInfo<GDMilkContainer>)SaveJson.Options.GetTypeInfo(typeof(GDMilkContainer));
 
+    /// <summary>The keys a save's container may hold: its written fields.</summary>
+    private static readonly HashSet<string> ContainerKeys = TypeInfo.Properties.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+
+    private const int NamedKeys = 3;
+    private const int NamedKeyLength = 24;
+
     /// <summary>A message for the next game scene to show (an import reloads the scene that asked for it).</summary>
     public static string? PendingNotice { get; internal set; }
 
@@ -41,19 +47,54 @@ public static class SaveTransfer
         problem = "";
         try
         {
-            if (!GameDataFile.TryDecode(bytes, new GDMilkContainer().UseEncryption, TypeInfo, out var container))
+            bool encrypted = new GDMilkContainer().UseEncryption;
+            if (!GameDataFile.TryDecode(bytes, encrypted, TypeInfo, out var container))
             {
                 problem = "the save inside is empty";
                 return null;
             }
-            if (container is not null) return container;
-            problem = "the save inside holds no game";
+            if (container is null)
+            {
+                problem = "the save inside holds no game";
+                return null;
+            }
+            // Any JSON object reads as a container (missing keys keep their defaults): the keys tell a game save.
+            problem = ShapeProblem(encrypted ? Encoding.UTF8.GetBytes(EncryptionString.Decrypt(Encoding.UTF8.GetString(bytes))) : bytes);
+            return problem.Length == 0 ? container : null;
         }
         catch (Exception e) when (e is JsonException or FormatException or CryptographicException or InvalidOperationException)
         {
             problem = "the save inside cannot be read (" + e.Message.TrimEnd('.') + ")";
         }
         return null;
+    }
+
+    /// <summary>Why the JSON of a save is not a game save's, or "": its progress record is there and every key is the container's.</summary>
+    private static string ShapeProblem(ReadOnlySpan<byte> json)
+    {
+        if (json.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
+        using var document = JsonDocument.Parse(json.ToArray());
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return "the text inside is not a game save: it is not a record";
+        var unknown = root.EnumerateObject().Select(p => p.Name).Where(n => !ContainerKeys.Contains(n)).ToList();
+        if (unknown.Count > 0)
+        {
+            string names = string.Join(", ", unknown.Take(NamedKeys).Select(Printable)) + (unknown.Count > NamedKeys ? ", …" : "");
+            return $"the text inside is not a game save: it holds keys a game save never has ({names})";
+        }
+        if (!root.TryGetProperty(nameof(GDMilkContainer.SD), out var progress) || progress.ValueKind != JsonValueKind.Object)
+            return $"the text inside is not a game save: it has no game progress (no {nameof(GDMilkContainer.SD)} record)";
+        return "";
+    }
+
+    // A key of outside text as it may be shown: short, and nothing a terminal would act on.
+    private static string Printable(string key)
+    {
+        var text = new StringBuilder(Math.Min(key.Length, NamedKeyLength) + 1);
+        foreach (char c in key.Length > NamedKeyLength ? key[..NamedKeyLength] : key)
+            text.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
+        if (key.Length > NamedKeyLength) text.Append('…');
+        return text.ToString();
     }
 
     /// <summary>The save in a line of text, checked completely, or null and why not.</summary>
@@ -98,6 +139,7 @@ public static class SaveTransfer
         try
         {
             backup = KeepBackup(path, BytesOf(GDMilk.Data), host.TimeProvider);
+            MarkCurrentEconomy(AppFolders.PersistentDataPath);
             AtomicFile.Write(path, bytes, keepBackup: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -158,6 +200,7 @@ public static class SaveTransfer
         try
         {
             string? backup = File.Exists(path) ? KeepBackup(path, File.ReadAllBytes(path), time ?? TimeProvider.System) : null;
+            MarkCurrentEconomy(folder);
             AtomicFile.Write(path, bytes, keepBackup: true);
             string kept = backup is null ? "there was no save before it" : $"the one before it is kept as {Path.GetFileName(backup)}";
             _log.Info($"import: {bytes.Length} bytes written to {path}; {kept}");
@@ -177,6 +220,12 @@ public static class SaveTransfer
         _log.Warning("import refused: " + problem);
         return SaveTransferResult.Refused(message);
     }
+
+    // A save line is written by this build: the next start must not take the save for one of the old economy.
+    private static void MarkCurrentEconomy(string folder) =>
+        Preferences.SetIntsIn(folder,
+            (StartInit.KeyLastBalanceSystem, StartInit.CurrentBalanceSystem),
+            (StartInit.KeyCheckedMigrateToNewBalance, 1));
 
     // Written next to the save under a name of its own, which later saves and imports never reuse.
     private static string KeepBackup(string path, byte[] content, TimeProvider time)

@@ -37,6 +37,9 @@ public sealed class GameSettings
     public string FontPath => Get(nameof(FontPath));
     public string Region => Get(nameof(Region));
 
+    /// <summary>No window shows the game: nobody can press what waits for a press at start-up.</summary>
+    public bool Headless => bool.TryParse(Get(nameof(Headless)), out bool on) && on;
+
     /// <summary>Adverts are simulated by the advert component's test panels instead of the ad network.</summary>
     public bool AdsTestMode => bool.TryParse(Get(nameof(AdsTestMode)), out bool on) && on;
 

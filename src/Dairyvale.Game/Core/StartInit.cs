@@ -15,6 +15,8 @@ public sealed class StartInit : Component
     public const string KeyCheckedMigrateToNewBalance = "_checkedMigrateToNewBalance";
     public const int CurrentBalanceSystem = 2;
 
+    private static readonly Logger _log = Log.For("StartInit>> ");
+
     internal ABTest _abtest = null!;
     internal Node _rootMsgMigrateToNewBalance = null!;
 
@@ -76,9 +78,15 @@ public sealed class StartInit : Component
         }
 
         var sd = GDMilk.Data.SD;
-        bool needs = Preferences.HasKey(KeyLastBalanceSystem)
-            ? Preferences.GetInt(KeyLastBalanceSystem) == 1
-            : sd.GameLevel > 1;
+        bool needs;
+        if (Preferences.HasKey(KeyLastBalanceSystem)) needs = Preferences.GetInt(KeyLastBalanceSystem) == 1;
+        else if (sd.GameLevel > 1 && Preferences.WereLost)
+        {
+            // What said which economy the save was played with is gone; its level alone does not make it an old one.
+            _log.Warning($"the preferences could not be read, nor their backup; the level {sd.GameLevel} save is taken as one of the current economy and not rebalanced");
+            needs = false;
+        }
+        else needs = sd.GameLevel > 1;
 
         if (needs)
         {
@@ -89,6 +97,9 @@ public sealed class StartInit : Component
             int stages = cow.GetNumberOfLastUnlockedStage();
             for (int n = 1; n <= stages; n++)
                 cow.h_setStageLevel(n, Scale(cow._stageLevel[n - 1], 35f / 20f));
+            // The converted levels are kept before the mark that says so, so that no quit loses them.
+            GDMilk.Save();
+            _log.Info($"the save was rebalanced to the current economy: factory {cow.LevelOfFactory}, tower {cow.LevelOfTower}, lines [{string.Join(", ", cow._stageLevel)}]");
         }
         else
         {
@@ -98,7 +109,17 @@ public sealed class StartInit : Component
         Preferences.SetInt(KeyLastBalanceSystem, CurrentBalanceSystem);
         Preferences.SetInt(KeyCheckedMigrateToNewBalance, 1);
         Preferences.Save();
+
+        if (needs && Unattended)
+        {
+            _log.Info("no window shows the rebalance notice; it is dismissed");
+            SubmitMigrateMsg();
+        }
     }
+
+    // A run without a window has nobody to press the notice's button, unless the scripted player plays.
+    private bool Unattended =>
+        GameSettings.Current.Headless && Host.Scenes.FindComponent<Autoplay.AutoPlayer>(includeInactive: true) is null;
 
     private static int Scale(int level, float factor) => (int)MathF.Ceiling(level * factor);
 

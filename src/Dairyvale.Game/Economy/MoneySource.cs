@@ -6,9 +6,9 @@ public enum MoneySource
     /// <summary>Truck loads sold at the factory.</summary>
     Sales,
 
-    /// <summary>Earnings paid silently for time away (the offline window's payment is a bonus reward).</summary>
+    /// <summary>Earnings for time away: paid silently, or by the offline-earnings window (plain or doubled).</summary>
     OfflineEarnings,
 
-    /// <summary>Rewards of the bonuses: golden crate, level-up, offline window.</summary>
+    /// <summary>Rewards of the bonuses: golden crate, level-up.</summary>
     Bonus,
 }

@@ -18,10 +18,11 @@ public static class StartSceneBuilder
         scene.AddRoot(abtestNode);
         var abtest = abtestNode.AddComponent<ABTestDvale>();
 
-        var panel = new Node("MsgMigrateToNewBalance");
+        StartInit? startInit = null;
+        var panel = RebalanceNoticeBuilder.Build(() => startInit!.SubmitMigrateMsg());
         panel.SetParent(root);
 
-        var startInit = root.AddComponent<StartInit>();
+        startInit = root.AddComponent<StartInit>();
         startInit._abtest = abtest;
         startInit._rootMsgMigrateToNewBalance = panel;
     }

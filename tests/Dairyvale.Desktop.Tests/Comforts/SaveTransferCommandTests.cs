@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Text.Json;
+using Dairyvale.Engine.Platform;
+using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
 
@@ -80,6 +83,93 @@ public sealed class SaveTransferCommandTests : IDisposable
         Assert.Contains(SaveTransfer.Unchanged, import.Errors, StringComparison.Ordinal);
         Assert.Equal("mine\n", File.ReadAllText(SaveTransfer.SavePath(to)));
         Assert.Single(Directory.GetFiles(to));
+    }
+
+    /// <summary>A tuning store as the game writes it: a JSON object, but not a game.</summary>
+    private static byte[] TuningCache() =>
+        JsonSerializer.SerializeToUtf8Bytes(new ABTest.StoredData { FirstStart = false, CacheAbTestJson = "{\"WorldUnlockLevel\":45}" }, SaveJson.Options);
+
+    public static TheoryData<string, Func<string, string>, string> RefusedInputs => new()
+    {
+        { "an empty object", _ => SaveLine.Encode("{}\n"u8), "no game progress" },
+        { "SD that is no record", _ => SaveLine.Encode("{\"SD\":5}\n"u8), "cannot be read" },
+        { "the tuning cache", _ => SaveLine.Encode(TuningCache()), "keys a game save never has (FirstStart, CacheAbTestJson, NameRunningAbTest)" },
+        { "a save with a foreign key", _ => SaveLine.Encode("{\"SD\":{},\"Cheat\":1}\n"u8), "keys a game save never has (Cheat)" },
+        { "a line pasted twice", l => l + "\n" + l, "more than one save line" },
+        { "a line pasted twice on one line", l => l + " " + l, "more than one save line" },
+        { "trailing text", l => l + " thanks!", "other text after its checksum" },
+        { "a line cut short", l => l[..^3], "cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedInputs))]
+    public void An_import_that_is_not_one_whole_game_save_is_refused_naming_the_check(string what, Func<string, string> input, string check)
+    {
+        string to = Folder("to");
+        File.WriteAllText(SaveTransfer.SavePath(to), "mine\n");
+
+        var import = Run(input(SaveLine.Encode(PlayedSave())) + "\n", "--data-dir", to, "--import-save", "-");
+
+        Assert.True(import.Code == 1, what);
+        Assert.Contains(check, import.Errors, StringComparison.Ordinal);
+        Assert.Equal("mine\n", File.ReadAllText(SaveTransfer.SavePath(to)));
+        Assert.Single(Directory.GetFiles(to)); // no backup, no preferences
+    }
+
+    [Fact]
+    public void Standard_input_is_read_no_further_than_one_character_past_the_longest_line()
+    {
+        string to = Folder("to");
+        var endless = new EndlessReader();
+
+        var options = CommandLine.Parse(["--data-dir", to, "--import-save", "-"], out _)!;
+        var errors = new StringWriter();
+        int code = SaveTransferCommand.Run(options, endless, new StringWriter(), errors);
+
+        Assert.Equal(1, code);
+        Assert.Contains("far too long", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(SaveLine.MaxLength + 1L, endless.Handed);
+        Assert.Empty(Directory.GetFiles(to));
+    }
+
+    /// <summary>Standard input that never ends, counting what it handed out.</summary>
+    private sealed class EndlessReader : TextReader
+    {
+        public long Handed { get; private set; }
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            buffer.AsSpan(index, count).Fill('A');
+            Handed += count;
+            return count;
+        }
+
+        public override int Read(Span<char> buffer)
+        {
+            buffer.Fill('A');
+            Handed += buffer.Length;
+            return buffer.Length;
+        }
+
+        public override int Read()
+        {
+            Handed++;
+            return 'A';
+        }
+    }
+
+    [Fact]
+    public void An_import_marks_the_folder_as_of_the_current_economy()
+    {
+        string to = Folder("to");
+        // A damaged store there: the import starts it again with the marks.
+        File.WriteAllText(Path.Combine(to, Preferences.FileName), "{\"_KeyLastBalanceSystem\":");
+
+        Assert.Equal(0, Run(SaveLine.Encode(PlayedSave()), "--data-dir", to, "--import-save", "-").Code);
+
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(to, Preferences.FileName))).RootElement;
+        Assert.Equal(StartInit.CurrentBalanceSystem, prefs.GetProperty(StartInit.KeyLastBalanceSystem).GetProperty("v").GetInt32());
+        Assert.Equal(1, prefs.GetProperty(StartInit.KeyCheckedMigrateToNewBalance).GetProperty("v").GetInt32());
     }
 
     [Fact]

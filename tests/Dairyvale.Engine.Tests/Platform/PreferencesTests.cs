@@ -100,6 +100,7 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal(-1, Preferences.GetInt("agreed_gdpr", -1));
 
+        Assert.True(Preferences.WereLost); // there was a file, and nothing of it is left
         Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning);
         string aside = Assert.Single(Directory.GetFiles(_folder.Path, Preferences.FileName + ".corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
@@ -109,6 +110,67 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
         Preferences.ResetForTests();
         Assert.Equal(1, Preferences.GetInt("agreed_gdpr"));
+    }
+
+    [Theory]
+    [InlineData("{\"agreed_gdpr\":{\"t\":\"int\",\"v\":1")]
+    [InlineData(null)]
+    public void A_damaged_or_missing_file_is_restored_from_the_backup_its_writes_keep(string? damaged)
+    {
+        Preferences.SetInt("agreed_gdpr", 1);
+        Preferences.Save();
+        Preferences.SetInt("volume", 3);
+        Preferences.Save(); // the first file is now the backup
+        Assert.True(File.Exists(PrefsPath + AtomicFile.BackupSuffix));
+        if (damaged is null) File.Delete(PrefsPath);
+        else File.WriteAllText(PrefsPath, damaged);
+        Preferences.ResetForTests();
+        using var capture = Log.Capture();
+
+        Assert.Equal(1, Preferences.GetInt("agreed_gdpr"));
+        Assert.False(Preferences.HasKey("volume")); // newer than the backup
+        Assert.False(Preferences.WereLost);
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Single(capture.Find(LogLevel.Warning, "restored from the backup"));
+
+        // The restored values become the file again at the next save, without any change of their own.
+        Preferences.Save();
+        Preferences.ResetForTests();
+        File.Delete(PrefsPath + AtomicFile.BackupSuffix);
+        Assert.Equal(1, Preferences.GetInt("agreed_gdpr"));
+    }
+
+    [Fact]
+    public void A_folder_that_never_had_preferences_has_lost_none()
+    {
+        Assert.False(Preferences.HasKey("anything"));
+        Assert.False(Preferences.WereLost);
+    }
+
+    [Fact]
+    public void Values_set_in_another_folder_are_written_there_at_once_beside_its_own()
+    {
+        using var other = new TempFolder();
+        string otherPrefs = Path.Combine(other.Path, Preferences.FileName);
+        File.WriteAllText(otherPrefs, """{"name":{"t":"string","v":"kept"},"mark":{"t":"int","v":1}}""");
+        Preferences.SetInt("here", 5);
+
+        Preferences.SetIntsIn(other.Path, ("mark", 2), ("more", 3));
+
+        var written = JsonDocument.Parse(File.ReadAllText(otherPrefs)).RootElement;
+        Assert.Equal("kept", written.GetProperty("name").GetProperty("v").GetString());
+        Assert.Equal(2, written.GetProperty("mark").GetProperty("v").GetInt32());
+        Assert.Equal(3, written.GetProperty("more").GetProperty("v").GetInt32());
+        Assert.True(File.Exists(otherPrefs + AtomicFile.BackupSuffix));
+        Assert.False(Preferences.HasKey("mark")); // the loaded store is another folder's
+        Assert.False(File.Exists(PrefsPath));
+
+        // Into the folder of the loaded store, the store takes the values and writes them with its own.
+        Preferences.SetIntsIn(_folder.Path, ("mark", 7));
+        Assert.Equal(7, Preferences.GetInt("mark"));
+        Preferences.ResetForTests();
+        Assert.Equal(7, Preferences.GetInt("mark"));
+        Assert.Equal(5, Preferences.GetInt("here"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Economy;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Bonuses;
@@ -120,5 +121,33 @@ public sealed class RewardWindowTests : IDisposable
         _game.Choose(WindowId.BonusOffline, rewarded: false);
         Assert.Equal(offline.Value, _game.Money);
         Assert.Equal(offline.Value, GDMilk.Data.SD.MoneyForGamelevel);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void What_the_offline_window_pays_is_booked_as_offline_earnings_and_a_crate_as_a_bonus(bool rewarded, double times)
+    {
+        _game.Start();
+        var offline = _game.BS.OfflineEarnings!;
+        GDMilk.Data.SD.CurWorld.LastExitTimeForOfflineBonus = Time.GetCurrentTimeInSeconds() - 600;
+        offline.FixValue();
+        Assert.True(offline.Value > 0);
+        _game.SetRewardReady(true);
+        MoneyLedger.Reset();
+
+        _game.Open(WindowId.BonusOffline);
+        _game.Choose(WindowId.BonusOffline, rewarded);
+        if (rewarded) _game.FinishVideo();
+
+        Assert.Equal(times * offline.Value, MoneyLedger.EarnedFrom(MoneySource.OfflineEarnings));
+        Assert.Equal(0, MoneyLedger.EarnedFrom(MoneySource.Bonus));
+
+        double crate = BonusMoney.ValueForCurrentLevel();
+        _game.Open(WindowId.BonusGoldenMilk);
+        _game.Choose(WindowId.BonusGoldenMilk, rewarded);
+        if (rewarded) _game.FinishVideo();
+        Assert.Equal(times * crate, MoneyLedger.EarnedFrom(MoneySource.Bonus));
+        Assert.Equal(times * offline.Value, MoneyLedger.EarnedFrom(MoneySource.OfflineEarnings));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Ui.Windows;
@@ -52,6 +53,12 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(2, back.SD.GetWorldSDByID(Worlds.Cow)!.GetNumberOfLastUnlockedStage());
         Assert.Equal(SaveTransfer.BytesOf(GDMilk.Data), SaveTransfer.BytesOf(back));
 
+        // The next start there takes the save for one of the current economy.
+        Preferences.ResetForTests();
+        AppFolders.PersistentDataPath = _other;
+        Assert.Equal(StartInit.CurrentBalanceSystem, Preferences.GetInt(StartInit.KeyLastBalanceSystem));
+        Assert.Equal(1, Preferences.GetInt(StartInit.KeyCheckedMigrateToNewBalance));
+
         // The folder's own export is the same line again.
         Assert.True(SaveTransfer.ExportFolder(_other, out string? again).Succeeded);
         Assert.Equal(line, again);
@@ -66,6 +73,9 @@ public sealed class SaveTransferTests : IDisposable
         { "wrong checksum", l => l[..^8] + (l[^8..] == "00000000" ? "11111111" : "00000000"), "checksum" },
         { "a bit flipped", l => Flip(l), "checksum" },
         { "not a save inside", l => SaveLine.Encode("{\"SD\":[1,2]}\n"u8), "cannot be read" },
+        { "an empty record inside", l => SaveLine.Encode("{}\n"u8), "no game progress" },
+        { "pasted twice", l => l + l, "more than one save line" },
+        { "trailing text", l => l + "\nok?", "other text after its checksum" },
         { "empty", l => "   ", "no text" },
     };
 

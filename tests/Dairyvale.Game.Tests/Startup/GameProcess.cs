@@ -52,7 +52,7 @@ public sealed class GameProcess : IDisposable
     /// Starts a new process. <paramref name="tuning"/> may change the shipped tuning document's defaults
     /// before the start scene reads it.
     /// </summary>
-    public void Start(Action<JsonObject>? tuning = null, AppPlatform platform = AppPlatform.Desktop)
+    public void Start(Action<JsonObject>? tuning = null, AppPlatform platform = AppPlatform.Desktop, bool headless = false)
     {
         EndProcess();
         _log = Log.Capture();
@@ -68,6 +68,7 @@ public sealed class GameProcess : IDisposable
         settings.Set(nameof(GameSettings.CampaignServerUrl), OfflineCampaignServer);
         settings.Set(nameof(GameSettings.AdsTestMode), "true"); // the advert test panels, not the local network
         settings.Set(nameof(GameSettings.Region), "US"); // no consent window, whatever this machine's locale
+        if (headless) settings.Set(nameof(GameSettings.Headless), "true");
         DairyvaleApp.Install(Host, settings);
         SDKs.Created += OnServicesCreated;
 

@@ -1,5 +1,8 @@
 using Dairyvale.Engine.Platform;
+using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Tests.Startup;
 
@@ -40,34 +43,92 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(_game.Director);
     }
 
-    [Fact]
-    public void An_old_economy_save_is_rebalanced_and_waits_for_the_notice_to_be_dismissed()
+    private void SeedOldEconomySave() => _game.SeedSave(d =>
     {
-        _game.SeedSave(d =>
-        {
-            d.SD.GameLevel = 4;
-            var cow = d.SD.GetWorldSDByID(Worlds.Cow)!;
-            cow.LevelOfFactory = 2;
-            cow.LevelOfTower = 3;
-            cow.h_setStageLevel(1, 5);
-            cow.UnlockNextStage();
-            cow.h_setStageLevel(2, 1);
-        });
+        d.SD.GameLevel = 4;
+        var cow = d.SD.GetWorldSDByID(Worlds.Cow)!;
+        cow.LevelOfFactory = 2;
+        cow.LevelOfTower = 3;
+        cow.h_setStageLevel(1, 5);
+        cow.UnlockNextStage();
+        cow.h_setStageLevel(2, 1);
+    });
+
+    private static void AssertConverted(GDMilkContainer data)
+    {
+        var cow = data.SD.GetWorldSDByID(Worlds.Cow)!;
+        Assert.Equal(6, cow.LevelOfFactory);
+        Assert.Equal(8, cow.LevelOfTower);      // ⌈7.5⌉
+        Assert.Equal([9, 2], cow._stageLevel);  // ⌈8.75⌉, ⌈1.75⌉
+    }
+
+    [Fact]
+    public void An_old_economy_save_is_rebalanced_saved_at_once_and_waits_for_the_notice_to_be_dismissed()
+    {
+        SeedOldEconomySave();
 
         _game.Start();
         _game.StepUntil(() => _game.StartInit is { } s && s._rootMsgMigrateToNewBalance.ActiveSelf);
         _game.Play(3f);
         Assert.Null(_game.Director);
+        AssertConverted(_game.Data);
+        // The file holds the converted levels while the notice waits, as the preferences say it was converted.
+        var onDisk = SaveTransfer.Parse(File.ReadAllBytes(SaveTransfer.SavePath(_game.DataFolder)), out string problem);
+        Assert.True(onDisk is not null, problem);
+        AssertConverted(onDisk);
+        Assert.Equal(1, Preferences.GetInt(StartInit.KeyCheckedMigrateToNewBalance));
 
-        var cow = _game.Data.SD.GetWorldSDByID(Worlds.Cow)!;
-        Assert.Equal(6, cow.LevelOfFactory);
-        Assert.Equal(8, cow.LevelOfTower);   // ⌈7.5⌉
-        Assert.Equal(9, cow._stageLevel[0]); // ⌈8.75⌉
-        Assert.Equal(2, cow._stageLevel[1]); // ⌈1.75⌉
+        var panel = _game.StartInit!._rootMsgMigrateToNewBalance;
+        var texts = new List<Text>();
+        panel.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Value.Contains("rebalanced", StringComparison.Ordinal) && t.Value.Contains("converted", StringComparison.Ordinal));
+        _game.Tap(panel.FindDeep(RebalanceNoticeBuilder.ButtonName)!);
 
-        _game.StartInit!.SubmitMigrateMsg();
-        Assert.False(_game.StartInit._rootMsgMigrateToNewBalance.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
         _game.StepUntil(() => _game.Director is not null);
+        AssertConverted(_game.Data);
+    }
+
+    [Fact]
+    public void Without_a_window_the_notice_is_dismissed_with_one_line_and_the_game_starts()
+    {
+        SeedOldEconomySave();
+        _game.Start(headless: true);
+        _game.StepUntil(() => _game.Director is not null);
+
+        AssertConverted(_game.Data);
+        Assert.Single(_game.LogLines, l => l.Text.Contains("rebalance notice", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, bool> DamagedPreferences => new()
+    {
+        { "{\"_KeyLastBalanceSystem\":{\"t\":\"int\",\"v\":2},", true },
+        { "\u0000\u0001", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPreferences))]
+    public void A_save_whose_preferences_were_damaged_is_not_taken_for_an_old_economy_one(string damaged, bool withBackup)
+    {
+        _game.StartToGame();
+        _game.Host.Quit();
+        _game.SeedSave(d =>
+        {
+            d.SD.GameLevel = 4;
+            d.SD.GetWorldSDByID(Worlds.Cow)!.LevelOfFactory = 2;
+        });
+        string prefs = Path.Combine(_game.DataFolder, Preferences.FileName);
+        if (withBackup) File.Copy(prefs, prefs + AtomicFile.BackupSuffix, overwrite: true);
+        else File.Delete(prefs + AtomicFile.BackupSuffix);
+        File.WriteAllText(prefs, damaged);
+
+        _game.StartToGame();
+
+        Assert.False(_game.StartInit?._rootMsgMigrateToNewBalance.ActiveSelf ?? false);
+        Assert.Equal(2, _game.Data.SD.GetWorldSDByID(Worlds.Cow)!.LevelOfFactory);
+        Assert.Equal(1, Preferences.GetInt(StartInit.KeyCheckedMigrateToNewBalance));
+        Assert.Equal(withBackup ? 0 : 1, _game.LogLines.Count(l => l.Text.Contains("taken as one of the current economy", StringComparison.Ordinal)));
+        Assert.Single(Directory.GetFiles(_game.DataFolder, Preferences.FileName + AtomicFile.CorruptInfix + "*"));
     }
 
     [Fact]
