@@ -66,7 +66,12 @@ public sealed class ChildGame : IDisposable
     }
 
     /// <summary>Waits up to <paramref name="time"/>; true when the program ended meanwhile.</summary>
-    public bool WaitForExit(TimeSpan time) => _process.WaitForExit(time);
+    public bool WaitForExit(TimeSpan time)
+    {
+        if (!_process.WaitForExit(time)) return false;
+        _process.WaitForExit(); // and for the last lines it wrote
+        return true;
+    }
 
     /// <summary>Ends the program with SIGKILL: no handler runs, nothing is flushed or saved.</summary>
     public void Kill()

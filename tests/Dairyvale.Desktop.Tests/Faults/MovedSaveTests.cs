@@ -100,7 +100,10 @@ public sealed class MovedSaveTests : IDisposable
         Assert.True(code == 1, output);
         Assert.Contains("far too long", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Out of memory", output, StringComparison.Ordinal);
-        Assert.Empty(Directory.Exists(to) ? Directory.GetFileSystemEntries(to) : []);
+        // Nothing but the lock the import held while it read.
+        Assert.Empty(Directory.Exists(to)
+            ? Directory.GetFileSystemEntries(to).Where(e => Path.GetFileName(e) != DataFolderGuard.LockFileName)
+            : []);
     }
 
     [Theory]
