@@ -50,6 +50,15 @@ public sealed class WebResponse
     /// <summary>The request failed without an HTTP error status: no answer, too many redirects, a body too large.</summary>
     public bool IsNetworkError => Error is not null && !IsHttpError;
 
+    /// <summary>
+    /// No server answered at the address: nothing listens there, the host is unknown or out of reach, or it
+    /// stayed silent past the time-out.
+    /// </summary>
+    public bool IsUnreachable =>
+        StatusCode == 0 && Error is { } error
+        && (error is "connection refused" or "timeout" or "host not found" or "network unreachable"
+            || error.StartsWith("connection failed", StringComparison.Ordinal));
+
     public string? GetHeader(string name) => Headers.TryGetValue(name, out var value) ? value : null;
 
     private static string DecodeText(byte[] bytes)

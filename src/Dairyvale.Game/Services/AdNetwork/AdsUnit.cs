@@ -114,7 +114,7 @@ public abstract class AdsUnit : SDKUnit, IAdsUnit, IBannerStatus
     protected void callOnInterstitialReadyStatusChangedEvent() => OnInterstitialReadyStatusChangedEvent?.Invoke();
     protected void callOnBannerReadyStatusChangedEvent() => OnBannerReadyStatusChangedEvent?.Invoke();
 
-    protected void log(string msg) => Log.Info(unitName + ">> " + msg);
+    protected void log(string msg) => Log.Debug(unitName + ">> " + msg);
 
     protected void logError(string msg) => Log.Error("ERROR:" + unitName + ">> " + msg);
 
