@@ -51,12 +51,12 @@ public sealed class WebResponse
     public bool IsNetworkError => Error is not null && !IsHttpError;
 
     /// <summary>
-    /// No server answered at the address: nothing listens there, the host is unknown or out of reach, or it
-    /// stayed silent past the time-out.
+    /// No server could be reached at the address: nothing listens there, or the host is unknown or out of
+    /// reach. (A server that is reached but does not answer in time is a fault of its own, not this.)
     /// </summary>
     public bool IsUnreachable =>
         StatusCode == 0 && Error is { } error
-        && (error is "connection refused" or "timeout" or "host not found" or "network unreachable"
+        && (error is "connection refused" or "host not found" or "network unreachable"
             || error.StartsWith("connection failed", StringComparison.Ordinal));
 
     public string? GetHeader(string name) => Headers.TryGetValue(name, out var value) ? value : null;

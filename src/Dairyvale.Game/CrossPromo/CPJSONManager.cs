@@ -75,6 +75,7 @@ public sealed class CPJSONManager : Component
     public void JSONRefresh(CPConfigManager config)
     {
         ArgumentNullException.ThrowIfNull(config);
+        if (!IsDownloading) ServerUnreachable = false;
         if (server == REQUEST_SERVER.UNDEFINED)
         {
             CPLog.Error("Target server : UNDEFINED, unable to initialize CPKit.");

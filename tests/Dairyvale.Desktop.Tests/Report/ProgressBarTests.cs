@@ -32,8 +32,10 @@ public sealed class ProgressBarTests
         }
         bar.Finish();
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(10, lines.Length);
-        Assert.Contains(" 10 %", lines[0]);
+        // The first line once ten seconds have passed (5 % played), then one at each tenth.
+        Assert.Equal(11, lines.Length);
+        Assert.Contains("  5 %", lines[0]);
+        Assert.Contains(" 10 %", lines[1]);
         Assert.Contains("100 %", lines[^1]);
         Assert.DoesNotContain('\r', output.ToString());
     }
