@@ -49,7 +49,7 @@ public sealed class CPJSONManager : Component
     /// <summary>A download is under way.</summary>
     public bool IsDownloading { get; private set; }
 
-    /// <summary>The last download found no server at the address (nothing listening, no such host, no answer in time).</summary>
+    /// <summary>The last download found no server at the address (nothing listening there, or no such host).</summary>
     public bool ServerUnreachable { get; private set; }
 
     public void SetServer(REQUEST_SERVER target)
