@@ -20,11 +20,18 @@ public sealed record CommandLine
     /// <summary>A save line to import into the data folder before exiting ("-": read it from the standard input).</summary>
     public string? ImportSave { get; init; }
     public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>The setting that holds the lowest level the log shows.</summary>
+    public const string LogLevelSetting = "LogLevel";
 
     public const string Usage = """
         usage: Dairyvale.Desktop [options]
+          -h, --help             print this text and exit
           --data-dir DIR         data folder (default $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale)
-          --headless             no window; steps 1/60 s frames as fast as possible
+          --headless             no window; steps 1/60 s frames as fast as possible, until --sim-seconds
+                                 have been played or Ctrl+C (or SIGTERM) quits, which saves
           --sim-seconds N        quit normally after N seconds of game time
           --autoplay             a scripted player
           --screenshot FILE      draw --frames N frames, save the canvas as a PNG and quit
@@ -32,9 +39,13 @@ public sealed record CommandLine
           --report FILE          write a JSON summary at exit
           --plot FILE            draw the run's balance over game time as a PNG at exit
           --seed N               seed of the game's random numbers
-          --tuning-url URL       address of the tuning document
-          --campaign-url URL     base address of the campaign server
+          --tuning-url URL       address of the tuning document (the setting TuningUrl)
+          --campaign-url URL     base address of the campaign server (the setting CampaignServerUrl)
           --autosave-frames N    development: also save the game every N frames while it runs
+          --set NAME=VALUE       override the setting NAME of settings.json (also DAIRYVALE_NAME=VALUE)
+          --log-level LEVEL      lowest level the log shows: debug, info (default), warning or error
+                                 (the setting LogLevel)
+          --verbose              the same as --log-level debug
           --export-save          print the data folder's save as one line of text and exit
           --import-save TEXT     import a save line (- reads it from the standard input) into the data
                                  folder, keeping the old save as a backup, and exit (0 only when imported)
@@ -55,6 +66,25 @@ public sealed record CommandLine
             }
             switch (arg)
             {
+                case "-h" or "--help": result = result with { Help = true }; break;
+                case "--verbose": result = WithSetting(result, LogLevelSetting, "debug"); break;
+                case "--log-level":
+                {
+                    string? v = Value();
+                    if (!Dairyvale.Engine.Platform.Log.TryParseLevel(v, out _))
+                    { error = "--log-level needs one of debug, info, warning, error"; return null; }
+                    result = WithSetting(result, LogLevelSetting, v!);
+                    break;
+                }
+                case "--set":
+                {
+                    string? v = Value();
+                    int eq = v?.IndexOf('=', StringComparison.Ordinal) ?? -1;
+                    if (v is null || eq <= 0 || string.IsNullOrWhiteSpace(v[..eq]))
+                    { error = "--set needs NAME=VALUE"; return null; }
+                    result = WithSetting(result, v[..eq].Trim(), v[(eq + 1)..]);
+                    break;
+                }
                 case "--headless": result = result with { Headless = true }; break;
                 case "--autoplay": result = result with { Autoplay = true }; break;
                 case "--export-save": result = result with { ExportSave = true }; break;

@@ -19,6 +19,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         return Run(options);
     }
 
@@ -56,14 +61,17 @@ public static class Program
     {
         // A headless run of known length shows its progress; on a terminal the log writes above the bar.
         var progress = options.Headless && options.SimSeconds is > 0 ? ProgressBar.ForConsole(options.SimSeconds.Value) : null;
-        if (progress is { InPlace: true }) Log.AddSink(progress.WriteLogLine);
-        else Log.AddConsoleSink();
+        AddConsole(progress, LogLevel.Info);
+        // The settings say how much the log shows; what reading them says is shown at Info.
+        var settings = GameSettings.Load(overrides: options.SettingOverrides);
+        AddConsole(progress, LevelOf(settings));
+        Log.Info($"Program>> Dairyvale {AppInfo.Version}");
+        Log.Info($"Program>> data folder {dataDir}");
         if (lockWarning is not null) Log.Warning("Program>> " + lockWarning);
         // A data folder that cannot be created is logged once by AppFolders; the game runs without saving.
         AppFolders.PersistentDataPath = dataDir;
         _ = AppFolders.PersistentDataPath;
 
-        var settings = GameSettings.Load(overrides: options.SettingOverrides);
         if (options.Headless) settings.Set(nameof(GameSettings.Headless), "true");
         var stepped = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : null;
         var host = new EngineHost((TimeProvider?)stepped ?? TimeProvider.System, options.Seed);
@@ -94,6 +102,25 @@ public static class Program
         if (options.PlotFile is { } plotFile && balance is not null && !SavePlot(plotFile, balance, options, play.GameSeconds))
             exitCode = exitCode == 0 ? 1 : exitCode;
         return exitCode;
+    }
+
+    // The console (or, on a terminal, the progress bar's sink above its line) at the given level.
+    private static void AddConsole(ProgressBar? progress, LogLevel level)
+    {
+        if (progress is { InPlace: true })
+        {
+            Log.RemoveSink(progress.WriteLogLine);
+            Log.AddSink(progress.WriteLogLine, level);
+        }
+        else Log.AddConsoleSink(level);
+    }
+
+    private static LogLevel LevelOf(GameSettings settings)
+    {
+        string text = settings.Get(CommandLine.LogLevelSetting, "info");
+        if (Log.TryParseLevel(text, out var level)) return level;
+        Log.Warning($"Program>> the setting {CommandLine.LogLevelSetting} is '{text}', not debug, info, warning or error; info is used");
+        return LogLevel.Info;
     }
 
     private static bool SavePlot(string path, BalanceRecorder balance, CommandLine options, double gameSeconds)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Dairyvale.Engine.Platform;
@@ -8,31 +7,47 @@ namespace Dairyvale.Desktop;
 /// <summary>
 /// The progress of a run of known game time on standard error. On a terminal it is one line redrawn in
 /// place a few times a second, and log lines are written above it; elsewhere (a file, a pipe) it writes
-/// a plain line at every tenth. Safe to call from any thread; a frame's <see cref="Report"/> that draws
-/// nothing costs one clock read.
+/// a plain line at a new tenth when <see cref="MinLineSeconds"/> have passed since the last one, and the
+/// last state at the end, so that a short run writes one line. The time left counts from the first game
+/// second played, not from the start-up before it. Safe to call from any thread; a frame's
+/// <see cref="Report"/> that draws nothing costs one clock read.
 /// </summary>
 public sealed class ProgressBar
 {
     private const int Width = 30;
-    private static readonly long RedrawTicks = Stopwatch.Frequency / 10;
+
+    /// <summary>Wall seconds between two plain lines at the least.</summary>
+    public const double MinLineSeconds = 10;
 
     private readonly TextWriter _out;
     private readonly double _total;
     private readonly bool _inPlace;
-    private readonly long _started = Stopwatch.GetTimestamp();
+    private readonly TimeProvider _time;
+    private readonly long _redrawTicks;
+    private readonly long _minLineTicks;
     private readonly object _gate = new();
     private long _nextDraw;
+    private long _nextLine;
     private int _lastTenth = -1;
+    private bool _lastWritten;
     private double _done;
+    // Where the estimate of the time left starts: the first report with game time played.
+    private long _playStarted;
+    private double _playStartedAt = double.NaN;
     private string _line = "";
     private bool _finished;
 
-    /// <param name="inPlace">Redraw one line in place (a terminal); else write a line per tenth.</param>
-    public ProgressBar(TextWriter output, double totalGameSeconds, bool inPlace)
+    /// <param name="inPlace">Redraw one line in place (a terminal); else write plain lines.</param>
+    /// <param name="time">The wall clock (the system's by default).</param>
+    public ProgressBar(TextWriter output, double totalGameSeconds, bool inPlace, TimeProvider? time = null)
     {
         _out = output;
         _total = totalGameSeconds;
         _inPlace = inPlace;
+        _time = time ?? TimeProvider.System;
+        _redrawTicks = _time.TimestampFrequency / 10;
+        _minLineTicks = (long)(_time.TimestampFrequency * MinLineSeconds);
+        _nextLine = _time.GetTimestamp() + _minLineTicks;
     }
 
     /// <summary>A bar on standard error, in place when standard error is a terminal.</summary>
@@ -45,19 +60,29 @@ public sealed class ProgressBar
     public void Report(double gameSeconds)
     {
         _done = gameSeconds;
+        long now = _time.GetTimestamp();
+        if (double.IsNaN(_playStartedAt) && gameSeconds > 0)
+        {
+            _playStarted = now;
+            _playStartedAt = gameSeconds;
+        }
         if (_inPlace)
         {
-            long now = Stopwatch.GetTimestamp();
             if (now < _nextDraw) return;
-            _nextDraw = now + RedrawTicks;
+            _nextDraw = now + _redrawTicks;
             lock (_gate) Draw();
         }
         else
         {
             int tenth = _total > 0 ? (int)Math.Min(10, Math.Floor(gameSeconds / _total * 10)) : 10;
-            if (tenth <= _lastTenth) return;
+            if (tenth <= _lastTenth || now < _nextLine) return;
             _lastTenth = tenth;
-            lock (_gate) _out.WriteLine(Text(gameSeconds));
+            _nextLine = now + _minLineTicks;
+            lock (_gate)
+            {
+                _out.WriteLine(Text(gameSeconds));
+                _lastWritten = true;
+            }
         }
     }
 
@@ -84,7 +109,7 @@ public sealed class ProgressBar
                 Draw();
                 _out.WriteLine();
             }
-            else if (_lastTenth < 10) _out.WriteLine(Text(_done));
+            else if (!_lastWritten || _lastTenth < 10) _out.WriteLine(Text(_done));
             _finished = true;
             _out.Flush();
         }
@@ -105,18 +130,21 @@ public sealed class ProgressBar
         int filled = (int)Math.Round(fraction * Width);
         var text = new StringBuilder(96);
         text.Append('[').Append('#', filled).Append('-', Width - filled).Append("] ");
-        text.Append(CultureInfo.InvariantCulture, $"{fraction * 100,3:F0} %  {Hours(gameSeconds)} of {Hours(_total)} game time");
-        double wall = Stopwatch.GetElapsedTime(_started).TotalSeconds;
-        if (fraction > 0.001 && fraction < 1)
+        text.Append(CultureInfo.InvariantCulture, $"{fraction * 100,3:F0} %  {Duration(gameSeconds)} of {Duration(_total)} game time");
+        if (fraction > 0.001 && fraction < 1 && !double.IsNaN(_playStartedAt) && gameSeconds > _playStartedAt)
         {
-            var left = TimeSpan.FromSeconds(Math.Round(wall / fraction * (1 - fraction)));
+            // The pace since play began, carried over what is left.
+            double wall = _time.GetElapsedTime(_playStarted).TotalSeconds;
+            double pace = wall / (gameSeconds - _playStartedAt);
+            var left = TimeSpan.FromSeconds(Math.Round(pace * (_total - gameSeconds)));
             text.Append(", ").Append(left.ToString(left.TotalHours >= 1 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture)).Append(" left");
         }
         return text.ToString();
     }
 
-    private static string Hours(double seconds) =>
-        seconds >= 3600
-            ? (seconds / 3600).ToString("0.0", CultureInfo.InvariantCulture) + " h"
-            : (seconds / 60).ToString("0.0", CultureInfo.InvariantCulture) + " min";
+    // Hours from an hour up, minutes from a minute up, seconds below.
+    private static string Duration(double seconds) =>
+        seconds >= 3600 ? (seconds / 3600).ToString("0.0", CultureInfo.InvariantCulture) + " h"
+        : seconds >= 60 ? (seconds / 60).ToString("0.0", CultureInfo.InvariantCulture) + " min"
+        : seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
 }

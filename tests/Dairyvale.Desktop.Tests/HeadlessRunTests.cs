@@ -49,11 +49,43 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--frames", "0")]
     [InlineData("--no-such-option")]
     [InlineData("--data-dir")]
+    [InlineData("--log-level", "loud")]
+    [InlineData("--set", "NoValue")]
+    [InlineData("--set", "=x")]
     public void Bad_command_lines_are_refused_with_usage(params string[] args)
     {
         var (code, output) = ProgramRunner.Run(args);
         Assert.Equal(2, code);
         Assert.Contains("usage:", output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_every_option_the_readme_lists_and_exits_0(string help)
+    {
+        var (code, output) = ProgramRunner.Run(help);
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage:", output);
+        // Every option named in the first column of the README's command-line table.
+        string readme = File.ReadAllText(FindReadme());
+        string table = readme[readme.IndexOf("## Command line", StringComparison.Ordinal)..];
+        table = table[..table.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var options = System.Text.RegularExpressions.Regex.Matches(table, @"^\| `([^|]*)\|", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .SelectMany(row => System.Text.RegularExpressions.Regex.Matches(row.Groups[1].Value, @"(?<![\w-])--?[a-z][a-z-]*"))
+            .Select(m => m.Value).Distinct().ToList();
+        Assert.True(options.Count >= 15, string.Join(" ", options));
+        Assert.All(options, o => Assert.Matches(@"(?m)^\s+(-h, )?" + System.Text.RegularExpressions.Regex.Escape(o) + @"\b", output));
+    }
+
+    private static string FindReadme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "README.md");
+            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "Dairyvale.slnx"))) return path;
+        }
+        throw new FileNotFoundException("README.md of the repository");
     }
 
 }

@@ -83,7 +83,7 @@ public sealed class CrossPromotionAdapterTests : IAsyncLifetime
         var square = AddSquare(adapter);
 
         square.TryShowSquare();
-        _game.StepUntil(() => _game.Logged(LogLevel.Info, "WrpKVRCPSquare>> TryShowSquare B"));
+        _game.StepUntil(() => _game.Logged(LogLevel.Debug, "WrpKVRCPSquare>> TryShowSquare B"));
         var view = square.CurrentSquare!;
         Assert.True(view.Node.ActiveSelf);
         Assert.Equal(0f, square.Alpha);

@@ -73,7 +73,7 @@ public sealed class CrossPromotionDisplayTests : IAsyncLifetime
         var asset = _game.Callbacks.Received.Single();
 
         asset.TrackImpression();
-        _game.StepUntil(() => _game.Logged(LogLevel.Info, "CPLog : Event successfully tracked"));
+        _game.StepUntil(() => _game.Logged(LogLevel.Debug, "CPLog : Event successfully tracked"));
         asset.TrackClick();
 
         Assert.Equal(1, _server.Hits.Count("impression/1/square_rewarded"));

@@ -65,9 +65,9 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
             Directory.GetFiles(_game.CacheFolder).Select(Path.GetFileName).Order());
         Assert.Equal(File.ReadAllBytes(Path.Combine(_server.CreativesDirectory, square)),
             File.ReadAllBytes(Path.Combine(_game.CacheFolder, square)));
-        Assert.True(_game.Logged(LogLevel.Info, "CPLog : JSON needs to be downloaded"));
-        Assert.True(_game.Logged(LogLevel.Info, "CPLog : JSON Minimum version matched for : 1 parsing json now."));
-        Assert.True(_game.Logged(LogLevel.Info, "CPLog : Ad with id 201 is ready."));
+        Assert.True(_game.Logged(LogLevel.Debug, "CPLog : JSON needs to be downloaded"));
+        Assert.True(_game.Logged(LogLevel.Debug, "CPLog : JSON Minimum version matched for : 1 parsing json now."));
+        Assert.True(_game.Logged(LogLevel.Debug, "CPLog : Ad with id 201 is ready."));
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
         _game.Start();
 
         Assert.Equal(downloaded ? 2 : 1, CampaignRequests);
-        Assert.Equal(!downloaded, _game.Logged(LogLevel.Info, "CPLog : Cached JSON will be used"));
+        Assert.Equal(!downloaded, _game.Logged(LogLevel.Debug, "CPLog : Cached JSON will be used"));
         Assert.Equal("CPKitInitialized", _game.Callbacks.Calls[0]);
         // A reused copy keeps counting its age from the first download.
         Assert.Equal(downloaded ? CPDateHandler.CurrentDate() : firstDate, _game.Json.JSONRetrievalDate);
@@ -107,7 +107,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
 
         Assert.Equal(2, CampaignRequests);
         Assert.Equal(appNow.ToString(), _server.Journal.For(CampaignEndpoints.Route)[1].GameId);
-        Assert.False(_game.Logged(LogLevel.Info, "CPLog : Cached JSON will be used"));
+        Assert.False(_game.Logged(LogLevel.Debug, "CPLog : Cached JSON will be used"));
     }
 
     [Theory]
@@ -212,7 +212,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
         _game.Start();
         string cached = Path.Combine(_game.CacheFolder, "ad1.mp4");
         var written = File.GetLastWriteTimeUtc(cached);
-        Assert.True(_game.Logged(LogLevel.Info, "CPLog : Caching file " + cached));
+        Assert.True(_game.Logged(LogLevel.Debug, "CPLog : Caching file " + cached));
         Assert.Equal("Tue, 30 Apr 2024 08:00:00 GMT", _game.Files.AssetsTimeStamp[CPFileManager.DateKey(cached)]);
         _game.Kit.SaveCrosspromotion();
         _game.NewProcess();
@@ -222,7 +222,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
         var creatives = _server.Journal.For(CreativeEndpoints.RoutePrefix);
         Assert.Equal(["Mon, 01 Jan 0001 00:00:00 GMT", "Tue, 30 Apr 2024 08:00:00 GMT"], creatives.Select(c => c.IfModifiedSince));
         Assert.Equal([200, 304], creatives.Select(c => c.Status));
-        Assert.True(_game.Logged(LogLevel.Info, "CPLog : File " + cached + " didn't change, we'll use the cached one"));
+        Assert.True(_game.Logged(LogLevel.Debug, "CPLog : File " + cached + " didn't change, we'll use the cached one"));
         Assert.Equal(written, File.GetLastWriteTimeUtc(cached));
         Assert.Equal(cached, _game.Ads.Campaign!.Ads[0].AdMedia!.Path);
         Assert.Contains("SquareVideoReady", _game.Callbacks.Calls);
@@ -238,7 +238,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
 
         _game.Start();
 
-        Assert.True(_game.Logged(LogLevel.Info, "CPLog : Replacing already cached file " + cached));
+        Assert.True(_game.Logged(LogLevel.Debug, "CPLog : Replacing already cached file " + cached));
         Assert.Equal([9, 9], File.ReadAllBytes(cached));
         _game.Kit.SaveCrosspromotion();
         _game.NewProcess();
@@ -355,7 +355,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
 
         Assert.Equal(["CPKitFailedInitialized"], _game.Callbacks.Calls);
         Assert.True(_game.Logged(LogLevel.Error, "CPLog : JSON Request failed : 200 - response body larger than 1048576 bytes"));
-        Assert.False(_game.Logged(LogLevel.Info, "CPLog : JSON Source : "));
+        Assert.False(_game.Logged(LogLevel.Debug, "CPLog : JSON Source : "));
     }
 
     [Fact]

@@ -35,8 +35,11 @@ public sealed class TuningStartupTests : IAsyncLifetime
         Assert.False(_game.Result);
         Assert.Equal("first_json_update_failed", _game.Events[0].Split('|')[0]);
         Assert.StartsWith("first_json_update_failed|www_error=", _game.Events[0]);
-        Assert.True(_game.Logged(LogLevel.Warning, "CACHE JSON is NOT updated."));
-        Assert.True(_game.Logged(LogLevel.Info, "The current probability of running the AB test is 10%"));
+        // Nobody listening at the address: no warning, one line that says where the values come from.
+        Assert.True(_game.Logged(LogLevel.Debug, "CACHE JSON is NOT updated."));
+        Assert.False(_game.Logged(LogLevel.Warning, "CACHE JSON is NOT updated."));
+        Assert.True(_game.Logged(LogLevel.Info, "tuning values shipped with the game (no tuning server at " + TuningHarness.OfflineUrl + ")"));
+        Assert.True(_game.Logged(LogLevel.Debug, "The current probability of running the AB test is 10%"));
         Assert.Equal("JoinPanel|Panel=interstitials_relaxed", _game.Events[1]);
         Assert.Equal(300, _game.Tuning.InterstitialsFrequencyInSeconds);
 
@@ -59,7 +62,7 @@ public sealed class TuningStartupTests : IAsyncLifetime
         Assert.Equal(600, _game.Tuning.InterstitialsFrequencyInSeconds);
         Assert.Equal(1.5f, _game.Tuning.XpMultiplier);
         Assert.Equal(40, _game.Tuning.h_WorldUnlockLevel);
-        Assert.True(_game.Logged(LogLevel.Info, "Set AB TEST value: InterstitialsFrequencyInSeconds=600"));
+        Assert.True(_game.Logged(LogLevel.Debug, "Set AB TEST value: InterstitialsFrequencyInSeconds=600"));
 
         var stored = _game.ReloadStored();
         Assert.Equal(document, stored.CacheAbTestJson);
@@ -72,15 +75,15 @@ public sealed class TuningStartupTests : IAsyncLifetime
     {
         _server.WriteTuning(Document(0, KnownTests));
         _game.Start(_server.TuningUrl, new ScriptedRandom(0.0));
-        Assert.True(_game.Logged(LogLevel.Info, "Ab test rejected."));
+        Assert.True(_game.Logged(LogLevel.Debug, "Ab test rejected."));
 
         _server.WriteTuning(Document(100, KnownTests, ("XpMultiplier", "3")));
         _game.Start(_server.TuningUrl, new ScriptedRandom(0.0));
 
         Assert.True(_game.Result);
         Assert.Empty(_game.Events);
-        Assert.False(_game.Logged(LogLevel.Info, "Attempt to run AB testing"));
-        Assert.True(_game.Logged(LogLevel.Info, "No AB test is active!"));
+        Assert.False(_game.Logged(LogLevel.Debug, "Attempt to run AB testing"));
+        Assert.True(_game.Logged(LogLevel.Debug, "No AB test is active!"));
         Assert.Equal(3f, _game.Tuning.XpMultiplier);
         Assert.Equal("", _game.ReloadStored().NameRunningAbTest);
     }
@@ -94,8 +97,8 @@ public sealed class TuningStartupTests : IAsyncLifetime
 
         _game.Start(_server.TuningUrl, new ScriptedRandom(draw));
 
-        Assert.True(_game.Logged(LogLevel.Info, "AB test (needs_new_build) is NOT available: Missing some variables."));
-        Assert.True(_game.Logged(LogLevel.Info, "AB test (fast_xp) is available."));
+        Assert.True(_game.Logged(LogLevel.Debug, "AB test (needs_new_build) is NOT available: Missing some variables."));
+        Assert.True(_game.Logged(LogLevel.Debug, "AB test (fast_xp) is available."));
         Assert.Contains("JoinPanel|Panel=fast_xp", _game.Events);
         Assert.Equal(2f, _game.Tuning.XpMultiplier);
         Assert.Equal("fast_xp", _game.ReloadStored().NameRunningAbTest);
@@ -112,14 +115,14 @@ public sealed class TuningStartupTests : IAsyncLifetime
         _game.Start(_server.TuningUrl);
 
         Assert.Equal(["abtest_disabled|fast_xp"], _game.Events);
-        Assert.True(_game.Logged(LogLevel.Info, "Attention! AB test (fast_xp) is NOT in the current CACHE JSON! This AB test will be DISABLED!"));
+        Assert.True(_game.Logged(LogLevel.Debug, "Attention! AB test (fast_xp) is NOT in the current CACHE JSON! This AB test will be DISABLED!"));
         Assert.Equal(1f, _game.Tuning.XpMultiplier);
         Assert.Equal(1, _game.Tuning.PopupType);
         Assert.Equal("", _game.ReloadStored().NameRunningAbTest);
 
         _game.Start(_server.TuningUrl);
         Assert.Empty(_game.Events);
-        Assert.True(_game.Logged(LogLevel.Info, "No AB test is active!"));
+        Assert.True(_game.Logged(LogLevel.Debug, "No AB test is active!"));
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public static class SoakBenchmark
         string dataDir = Directory.CreateTempSubdirectory("dairyvale-soak-").FullName;
         int errors = 0;
         Action<LogLevel, string> countErrors = (level, _) => { if (level >= LogLevel.Error) Interlocked.Increment(ref errors); };
-        Log.AddSink(countErrors);
+        Log.AddSink(countErrors, LogLevel.Error);
         try
         {
             AppFolders.PersistentDataPath = dataDir;

@@ -4,35 +4,67 @@ namespace Dairyvale.Engine.Platform;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static Action<LogLevel, string>[] _sinks = [];
+    private static Sink[] _sinks = [];
+    // The lowest level any sink takes; nothing is formatted for levels below it.
+    private static int _lowest = NoSink;
+    private const int NoSink = int.MaxValue;
     private static readonly Action<LogLevel, string> ConsoleSink =
         static (level, line) => Console.Error.WriteLine(Tag(level) + " " + line);
 
-    /// <summary>Lines below this level are dropped before they reach any sink.</summary>
-    public static LogLevel MinLevel { get; set; } = LogLevel.Info;
+    private readonly record struct Sink(Action<LogLevel, string> Write, LogLevel MinLevel);
 
-    public static void AddSink(Action<LogLevel, string> sink)
+    /// <summary>Lines below this level are dropped before they reach any sink (each sink also has its own level).</summary>
+    public static LogLevel MinLevel { get; set; } = LogLevel.Debug;
+
+    /// <summary>Adds a sink that takes the lines of <paramref name="minLevel"/> and above (all of them by default).</summary>
+    public static void AddSink(Action<LogLevel, string> sink, LogLevel minLevel = LogLevel.Debug)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        lock (Gate) _sinks = [.. _sinks, sink];
+        lock (Gate) Publish([.. _sinks, new Sink(sink, minLevel)]);
     }
 
     public static void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (Gate) _sinks = Array.FindAll(_sinks, s => s != sink);
+        lock (Gate) Publish(Array.FindAll(_sinks, s => s.Write != sink));
     }
 
-    public static bool IsEnabled(LogLevel level) => level >= MinLevel;
+    /// <summary>Whether a line of <paramref name="level"/> would reach a sink.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= MinLevel && (int)level >= Volatile.Read(ref _lowest);
 
     public static void Write(LogLevel level, string line)
     {
-        if (level < MinLevel) return;
+        if (!IsEnabled(level)) return;
         var sinks = Volatile.Read(ref _sinks);
         foreach (var sink in sinks)
         {
-            try { sink(level, line); }
+            if (level < sink.MinLevel) continue;
+            try { sink.Write(level, line); }
             catch { /* a failing sink must not break the caller */ }
         }
+    }
+
+    /// <summary>Parses a level name ("debug", "info", "warning" or "warn", "error"), in any case.</summary>
+    public static bool TryParseLevel(string? text, out LogLevel level)
+    {
+        level = LogLevel.Info;
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "debug": level = LogLevel.Debug; return true;
+            case "info": level = LogLevel.Info; return true;
+            case "warning" or "warn": level = LogLevel.Warning; return true;
+            case "error": level = LogLevel.Error; return true;
+            default: return false;
+        }
+    }
+
+    // Called under the gate.
+    private static void Publish(Sink[] sinks)
+    {
+        int lowest = NoSink;
+        foreach (var sink in sinks)
+            lowest = Math.Min(lowest, (int)sink.MinLevel);
+        Volatile.Write(ref _sinks, sinks);
+        Volatile.Write(ref _lowest, lowest);
     }
 
     public static void Debug(string line) => Write(LogLevel.Debug, line);
@@ -58,14 +90,15 @@ public static class Log
     };
 
     /// <summary>
-    /// Writes every line as "[LEVEL] line" to standard error. Adding it again changes nothing.
-    /// Returns the sink, so that <see cref="RemoveSink"/> can take it away.
+    /// Writes every line of <paramref name="minLevel"/> and above as "[LEVEL] line" to standard error. Adding
+    /// it again only sets its level. Returns the sink, so that <see cref="RemoveSink"/> can take it away.
     /// </summary>
-    public static Action<LogLevel, string> AddConsoleSink()
+    public static Action<LogLevel, string> AddConsoleSink(LogLevel minLevel = LogLevel.Info)
     {
         lock (Gate)
         {
-            if (Array.IndexOf(_sinks, ConsoleSink) < 0) _sinks = [.. _sinks, ConsoleSink];
+            var others = Array.FindAll(_sinks, s => s.Write != ConsoleSink);
+            Publish([.. others, new Sink(ConsoleSink, minLevel)]);
             return ConsoleSink;
         }
     }

@@ -50,6 +50,15 @@ public sealed class WebResponse
     /// <summary>The request failed without an HTTP error status: no answer, too many redirects, a body too large.</summary>
     public bool IsNetworkError => Error is not null && !IsHttpError;
 
+    /// <summary>
+    /// No server could be reached at the address: nothing listens there, or the host is unknown or out of
+    /// reach. (A server that is reached but does not answer in time is a fault of its own, not this.)
+    /// </summary>
+    public bool IsUnreachable =>
+        StatusCode == 0 && Error is { } error
+        && (error is "connection refused" or "host not found" or "network unreachable"
+            || error.StartsWith("connection failed", StringComparison.Ordinal));
+
     public string? GetHeader(string name) => Headers.TryGetValue(name, out var value) ? value : null;
 
     private static string DecodeText(byte[] bytes)

@@ -7,6 +7,8 @@ public sealed class GDMilkContainer : GameDataContainer
 {
     public const string SaveFileName = "GDDairyvale";
 
+    private static readonly Dairyvale.Engine.Platform.Logger _log = Dairyvale.Engine.Platform.Log.For("GDMilk>> ");
+
     /// <summary>The game progress.</summary>
     [JsonInclude, JsonPropertyOrder(1)] public StoredDataDairyvale SD = new();
 
@@ -48,6 +50,12 @@ public sealed class GDMilkContainer : GameDataContainer
     public override string FileName => SaveFileName;
 
     public override bool UseEncryption => false;
+
+    protected internal override void OnLoaded(string path, bool fromFile)
+    {
+        if (fromFile) _log.Info($"save loaded from {path} (player level {SD._gameLevel})");
+        else _log.Info($"no save at {path}: a new game");
+    }
 
     /// <summary>
     /// Moves the progress of a save of the flat layout into the cow world. Does nothing for a record that

@@ -11,4 +11,7 @@ public abstract class GameDataContainer
 
     /// <summary>Whether the file body is encrypted with <see cref="EncryptionString"/>.</summary>
     public abstract bool UseEncryption { get; }
+
+    /// <summary>Called after a load: <paramref name="fromFile"/> when the file (or its backup) at <paramref name="path"/> was read.</summary>
+    protected internal virtual void OnLoaded(string path, bool fromFile) { }
 }

@@ -35,6 +35,7 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
         var probe = data ?? new T();
         var loaded = GameDataFile.Load(probe.FileName, probe.UseEncryption, TypeInfo);
         if (loaded is not null) data = loaded;
+        (loaded ?? probe).OnLoaded(GameDataFile.PathOf(probe.FileName), loaded is not null);
     }
 
     /// <summary>Writes the instance to its file. A failed write is logged; the instance stays as it is.</summary>

@@ -73,13 +73,17 @@ public sealed class SessionManager : Component
     }
 
     /// <summary>Lets buckets and tower write their milk; when <paramref name="save"/>, stamps the exit time and saves.</summary>
-    public void OnAliveMap(bool save)
+    public void OnAliveMap(bool save) => Leave(save);
+
+    // True when the save was written (a failed write is logged where it fails).
+    private bool Leave(bool save)
     {
         OnLeaveMap?.Invoke();
-        if (!save) return;
+        if (!save) return false;
         GDMilk.Data.SD.CurWorld.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
-        GDMilk.Save();
+        bool written = GDMilk.SaveWritten() is not null;
         Preferences.Save();
+        return written;
     }
 
     /// <summary>
@@ -164,7 +168,10 @@ public sealed class SessionManager : Component
         else heckOfflineBonus(true);
     }
 
-    protected override void OnApplicationQuit() => OnAliveMap(true);
+    protected override void OnApplicationQuit()
+    {
+        if (Leave(true)) Log.Info("SessionManager>> game saved to " + GameDataFile.PathOf(GDMilkContainer.SaveFileName) + " at quit");
+    }
 
     protected override void OnDestroy()
     {

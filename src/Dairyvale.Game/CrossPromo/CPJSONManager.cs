@@ -49,6 +49,9 @@ public sealed class CPJSONManager : Component
     /// <summary>A download is under way.</summary>
     public bool IsDownloading { get; private set; }
 
+    /// <summary>The last download found no server at the address (nothing listening there, or no such host).</summary>
+    public bool ServerUnreachable { get; private set; }
+
     public void SetServer(REQUEST_SERVER target)
     {
         server = target;
@@ -72,6 +75,7 @@ public sealed class CPJSONManager : Component
     public void JSONRefresh(CPConfigManager config)
     {
         ArgumentNullException.ThrowIfNull(config);
+        if (!IsDownloading) ServerUnreachable = false;
         if (server == REQUEST_SERVER.UNDEFINED)
         {
             CPLog.Error("Target server : UNDEFINED, unable to initialize CPKit.");
@@ -125,9 +129,13 @@ public sealed class CPJSONManager : Component
             IsDownloading = false;
         }
 
+        ServerUnreachable = response.IsUnreachable;
         if (!string.IsNullOrEmpty(response.Error) || response.StatusCode is < 200 or >= 300)
         {
-            CPLog.Error("JSON Request failed : " + response.StatusCode + " - " + (response.Error ?? "no document"));
+            // No campaign server is the usual case on the desktop: the adapter says so once, in plain words.
+            string failed = "JSON Request failed : " + response.StatusCode + " - " + (response.Error ?? "no document");
+            if (ServerUnreachable) CPLog.Debug(failed);
+            else CPLog.Error(failed);
             Callbacks?.JSONFailedLoading();
             yield break;
         }

@@ -128,7 +128,7 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
         AppInfo.OpenUrl(address);
     }
 
-    public static void appstoreClosed() => Log.Info("AppstoreHandler:: Appstore closed.");
+    public static void appstoreClosed() => Log.Debug("AppstoreHandler:: Appstore closed.");
 
     public void SquareDisplay(CPDisplayAsset? asset, bool ok)
     {
@@ -173,7 +173,8 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
 
     void IJSONCallbacks.JSONFailedLoading()
     {
-        CPLog.Error("JSON Failed loading, try to init the Kit again.");
+        if (json is { ServerUnreachable: true }) CPLog.Debug("JSON Failed loading, try to init the Kit again.");
+        else CPLog.Error("JSON Failed loading, try to init the Kit again.");
         // A new start may try the document again (the adapter retries a few times).
         isJSONSet = false;
         Callbacks?.CPKitFailedInitialized();

@@ -90,25 +90,21 @@ public sealed class Boiler : Component
 
     private static int NumberOfUnlockedStages() => Math.Max(0, Stages?.GetNumberOfUnlockedStages() ?? 0);
 
-    /// <summary>Canvas units per second on the way down: one strip's spacing per share of the moving time.</summary>
-    internal float MoveDownSpeed(int n)
+    /// <summary>
+    /// Seconds for one leg down to a stage: 70 % of the moving share of the budget, split among the stages.
+    /// A leg takes this long whatever its length (the first one, from the tower, is longer than a strip's spacing).
+    /// </summary>
+    internal float MoveDownTime(int n)
     {
-        var stages = Stages;
-        if (stages is null || n <= 0) return float.PositiveInfinity;
-        float d1 = stages.GetStripSpacing() / LineValues.RootCanvasScale;
-        float time = ShareMovingDown * c_kTimeForMovingToStage * CycleBudget() / n;
-        return PlacementMath.SafeSpeed(d1 / time * ProductionBoost.XSpeedUp);
+        if (n <= 0) return 0f;
+        return ShareMovingDown * c_kTimeForMovingToStage * CycleBudget() / n / ProductionBoost.XSpeedUp;
     }
 
-    /// <summary>Canvas units per second on the way back from the lowest unlocked stage to the top.</summary>
-    internal float ReturnSpeed(int n)
-    {
-        var stages = Stages;
-        if (stages is null || n <= 0 || _posTop is null) return float.PositiveInfinity;
-        float d0 = Vector2.Distance(_posTop.WorldPosition, stages.GetStageByNumber(n).Node.WorldPosition) / LineValues.RootCanvasScale;
-        float time = ShareReturning * c_kTimeForMovingToStage * CycleBudget();
-        return PlacementMath.SafeSpeed(d0 / time * ProductionBoost.XSpeedUp);
-    }
+    /// <summary>Seconds for the way back from the lowest unlocked stage to the top: 30 % of the moving share.</summary>
+    internal float ReturnTime() => ShareReturning * c_kTimeForMovingToStage * CycleBudget() / ProductionBoost.XSpeedUp;
+
+    // The share of a leg one frame covers; a leg without a usable time is done at once.
+    private float LegShare(float legTime) => float.IsFinite(legTime) && legTime > 0f ? Clock.DeltaTime / legTime : 1f;
 
     /// <summary>
     /// Drain time of stage <paramref name="m"/> without the boost: 35 % of the budget, shared in proportion to
@@ -160,12 +156,12 @@ public sealed class Boiler : Component
                 var start = Node.LocalPosition;
                 var target = PlacementMath.LocalPositionFor(Node, bucket.GetWorldPosForStayingOfBoiler());
                 target.X = start.X;
-                float path = Vector2.Distance(start, target);
+                // Progress is the share of the leg done; its time is re-read every frame, so upgrades and boosts act at once.
                 float progress = 0f;
-                while (progress <= path)
+                while (progress <= 1f)
                 {
-                    Node.LocalPosition = Vector2.Lerp(start, target, _curveMoving.Evaluate(PlacementMath.Fraction(progress, path)));
-                    progress += Clock.DeltaTime * MoveDownSpeed(n);
+                    Node.LocalPosition = Vector2.Lerp(start, target, _curveMoving.Evaluate(progress));
+                    progress += LegShare(MoveDownTime(n));
                     yield return Wait.NextFrame;
                 }
                 Node.LocalPosition = target;
@@ -208,12 +204,17 @@ public sealed class Boiler : Component
                 var start = Node.LocalPosition;
                 var top = PlacementMath.LocalPositionFor(Node, _posTop.WorldPosition);
                 top.X = start.X;
+                // The return is timed for the way up from the lowest unlocked stage; from a higher one (a boiler
+                // that filled up early) it takes the matching part of that time.
                 float path = Vector2.Distance(start, top);
+                float whole = stages is null || n <= 0 ? path
+                    : MathF.Abs(top.Y - PlacementMath.LocalPositionFor(Node, stages.GetStageByNumber(n).Bucket.GetWorldPosForStayingOfBoiler()).Y);
+                float part = whole > path ? path / whole : 1f;
                 float progress = 0f;
-                while (progress <= path)
+                while (progress <= 1f)
                 {
-                    Node.LocalPosition = Vector2.Lerp(start, top, _curveMovingDown.Evaluate(PlacementMath.Fraction(progress, path)));
-                    progress += Clock.DeltaTime * ReturnSpeed(n);
+                    Node.LocalPosition = Vector2.Lerp(start, top, _curveMovingDown.Evaluate(progress));
+                    progress += LegShare(ReturnTime() * part);
                     yield return Wait.NextFrame;
                 }
                 Node.LocalPosition = top;

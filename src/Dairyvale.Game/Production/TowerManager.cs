@@ -194,10 +194,10 @@ public class TowerManager : Component
         }
         _label.Show(_currentAmountOfMilk);
 
-        bool blink = _currentAmountOfMilk / GetCapacityOfTower() > BlinkShare;
-        if (blink == _blinking) return;
-        _blinking = blink;
-        _amountOfMilkBT?.SetBlink(blink);
+        // Asked at every change: the label stops blinking whenever it wakes again, and asking for what it
+        // already does changes nothing.
+        _blinking = _currentAmountOfMilk / GetCapacityOfTower() > BlinkShare;
+        _amountOfMilkBT?.SetBlink(_blinking);
     }
 
     private void updateUpgradeButton()

@@ -130,7 +130,7 @@ public abstract partial class ABTest : Component
 
     private IEnumerator<Wait> Initialization()
     {
-        _log.Info("Initialization is started.");
+        _log.Debug("Initialization is started.");
         _values = initValues();
         string resourceText = ValidResourceJson();
         _resource = TuningDocument.Parse(resourceText);
@@ -139,11 +139,11 @@ public abstract partial class ABTest : Component
         bool firstStart = stored.FirstStart;
         if (firstStart)
         {
-            _log.Info("This is the first launch of the game.");
+            _log.Debug("This is the first launch of the game.");
             stored.CacheAbTestJson = resourceText;
             stored.FirstStart = false;
             GameDataManager<StoredData>.Save();
-            _log.Info("RESOURCE JSON is added to CACHE JSON.");
+            _log.Debug("RESOURCE JSON is added to CACHE JSON.");
         }
         else if (!TuningDocument.IsValid(stored.CacheAbTestJson, out string problem))
         {
@@ -152,22 +152,31 @@ public abstract partial class ABTest : Component
             stored.CacheAbTestJson = resourceText;
         }
 
-        _log.Info("Current CACHE JSON (before attempting to update) json:\n " + stored.CacheAbTestJson);
+        _log.Debug("Current CACHE JSON (before attempting to update) json:\n " + stored.CacheAbTestJson);
         string backup = stored.CacheAbTestJson;
 
-        _log.Info($"Download of JSON from ({_urlJson}) is started.");
+        _log.Debug($"Download of JSON from ({_urlJson}) is started.");
         WebResponse? response = null;
         StartDownload(r => response = r);
         yield return Wait.Until(() => response is not null);
 
         bool success = HandleDownload(response!, stored, firstStart, backup);
 
-        _log.Info("Initialization is finished.");
+        _log.Debug("Initialization is finished.");
+        _log.Info(SourceOfValues(success, response!, stored.CacheAbTestJson == resourceText));
         GameDataManager<StoredData>.Save();
         RunExtraInitialize(stored.CacheAbTestJson);
         _resource.Dispose();
         _resource = null;
         Complete(success);
+    }
+
+    /// <summary>One line for the log: where this run's values come from.</summary>
+    private string SourceOfValues(bool downloaded, WebResponse response, bool shipped)
+    {
+        if (downloaded) return $"tuning values from {_urlJson}";
+        string why = response.IsUnreachable ? $"no tuning server at {_urlJson}" : $"the download from {_urlJson} failed";
+        return shipped ? $"tuning values shipped with the game ({why})" : $"tuning values cached from an earlier download ({why})";
     }
 
     private void StartDownload(Action<WebResponse> onDone)
@@ -189,8 +198,10 @@ public abstract partial class ABTest : Component
         if (!response.IsSuccess)
         {
             string error = response.Error ?? $"HTTP status {response.StatusCode}";
-            _log.Warning($"Download of JSON ({_urlJson}) ERROR: {error}");
-            _log.Warning("CACHE JSON is NOT updated.");
+            // The tuning server is optional: nobody answering is the usual case, said once where the values come from.
+            var level = response.IsUnreachable ? LogLevel.Debug : LogLevel.Warning;
+            Log.Write(level, _log.Prefix + $"Download of JSON ({_urlJson}) ERROR: {error}");
+            Log.Write(level, _log.Prefix + "CACHE JSON is NOT updated.");
             if (firstStart)
             {
                 SendEvent("first_json_update_failed", "www_error", error);
@@ -202,13 +213,13 @@ public abstract partial class ABTest : Component
 
         try
         {
-            _log.Info("Download of JSON is completed.");
+            _log.Debug("Download of JSON is completed.");
             string text = response.Text;
             // Only a readable document replaces the cache: a broken one would be kept for good.
             if (!TuningDocument.IsValid(text, out string problem)) throw new FormatException(problem);
             stored.CacheAbTestJson = text;
-            _log.Info("CACHE JSON is UPDATED.");
-            _log.Info("Current CACHE JSON (after update) json:\n " + stored.CacheAbTestJson);
+            _log.Debug("CACHE JSON is UPDATED.");
+            _log.Debug("Current CACHE JSON (after update) json:\n " + stored.CacheAbTestJson);
             if (firstStart)
             {
                 SendEvent("first_json_update_ok", "ok");
@@ -248,16 +259,16 @@ public abstract partial class ABTest : Component
         using var cache = TuningDocument.Parse(stored.CacheAbTestJson);
         if (!cache.HasTests)
         {
-            _log.Info("Attention! The current CACHE json does NOT contain AB tests!");
+            _log.Debug("Attention! The current CACHE json does NOT contain AB tests!");
             return;
         }
 
         int p = FilterPercentage(cache);
-        _log.Info($"Attempt to run AB testing. The current probability of running the AB test is {p.ToString(CultureInfo.InvariantCulture)}%");
+        _log.Debug($"Attempt to run AB testing. The current probability of running the AB test is {p.ToString(CultureInfo.InvariantCulture)}%");
         double draw = 1.0 + Core.TolloUtils.Random.Source.NextDouble() * 99.0;
         if (draw > p)
         {
-            _log.Info("Ab test rejected.");
+            _log.Debug("Ab test rejected.");
             return;
         }
 
@@ -266,7 +277,7 @@ public abstract partial class ABTest : Component
         {
             if (test.Value.ValueKind != JsonValueKind.Object)
             {
-                _log.Info($"AB test ({test.Name}) is NOT available: it is not a JSON object.");
+                _log.Debug($"AB test ({test.Name}) is NOT available: it is not a JSON object.");
                 continue;
             }
             bool known = true;
@@ -274,25 +285,25 @@ public abstract partial class ABTest : Component
                 known &= _values.ContainsKey(value.Name);
             if (known)
             {
-                _log.Info($"AB test ({test.Name}) is available.");
+                _log.Debug($"AB test ({test.Name}) is available.");
                 available.Add(test.Name);
             }
             else
             {
-                _log.Info($"AB test ({test.Name}) is NOT available: Missing some variables.");
+                _log.Debug($"AB test ({test.Name}) is NOT available: Missing some variables.");
             }
         }
 
         if (available.Count == 0)
         {
-            _log.Info("Ab test rejected because NO available AB tests.");
+            _log.Debug("Ab test rejected because NO available AB tests.");
             return;
         }
 
         string name = available[Core.TolloUtils.Random.Source.Next(available.Count)];
-        _log.Info($"AB Test ({name}) is started!");
+        _log.Debug($"AB Test ({name}) is started!");
         stored.NameRunningAbTest = name;
-        _log.Info($"Event JoinPanel({name}) sent to FBA.");
+        _log.Debug($"Event JoinPanel({name}) sent to FBA.");
         SendEvent("JoinPanel", "Panel", name);
     }
 
@@ -313,7 +324,7 @@ public abstract partial class ABTest : Component
     {
         try
         {
-            _log.Info("Setting values from current CACHE JSON.");
+            _log.Debug("Setting values from current CACHE JSON.");
             using var cache = TuningDocument.Parse(stored.CacheAbTestJson);
             var cacheDefaults = cache.Defaults;
             var resourceDefaults = _resource!.Defaults;
@@ -323,7 +334,7 @@ public abstract partial class ABTest : Component
                 if (TuningDocument.TryGetMember(cacheDefaults, key, out var value))
                 {
                     setter(value);
-                    _log.Info($"Set CACHE DEFAULT value: {key} = {TuningValue.Describe(value)}");
+                    _log.Debug($"Set CACHE DEFAULT value: {key} = {TuningValue.Describe(value)}");
                 }
                 else
                 {
@@ -336,15 +347,15 @@ public abstract partial class ABTest : Component
             string name = stored.NameRunningAbTest;
             if (string.IsNullOrEmpty(name))
             {
-                _log.Info("No AB test is active!");
+                _log.Debug("No AB test is active!");
                 return;
             }
 
-            _log.Info($"AB test ({name}) is active.");
+            _log.Debug($"AB test ({name}) is active.");
             if (!TuningDocument.TryGetMember(cache.Tests, name, out var test))
             {
                 SendEvent("abtest_disabled", name);
-                _log.Info($"Attention! AB test ({name}) is NOT in the current CACHE JSON! This AB test will be DISABLED!");
+                _log.Debug($"Attention! AB test ({name}) is NOT in the current CACHE JSON! This AB test will be DISABLED!");
                 stored.NameRunningAbTest = "";
                 return;
             }
@@ -356,7 +367,7 @@ public abstract partial class ABTest : Component
                     if (_values.TryGetValue(member.Name, out var setter))
                     {
                         setter(member.Value);
-                        _log.Info($"Set AB TEST value: {member.Name}={TuningValue.Describe(member.Value)}");
+                        _log.Debug($"Set AB TEST value: {member.Name}={TuningValue.Describe(member.Value)}");
                     }
                     else
                     {

@@ -120,7 +120,7 @@ public sealed partial class ABTestDvale : ABTest
 
     protected override void extraInitialize(JsonElement cacheJson)
     {
-        _log.Info("ExtraInitialize is started.");
+        _log.Debug("ExtraInitialize is started.");
         var settings = GameSettings.Current;
         string fs = settings.MopubPlacementFsIos;
         string rv = settings.MopubPlacementRvIos;
@@ -141,8 +141,8 @@ public sealed partial class ABTestDvale : ABTest
         }
         MopubPlacement_fs_ios = fs;
         MopubPlacement_rv_ios = rv;
-        _log.Info("MopubPlacement_fs_ios = " + MopubPlacement_fs_ios);
-        _log.Info("MopubPlacement_rv_ios = " + MopubPlacement_rv_ios);
+        _log.Debug("MopubPlacement_fs_ios = " + MopubPlacement_fs_ios);
+        _log.Debug("MopubPlacement_rv_ios = " + MopubPlacement_rv_ios);
     }
 
     private static bool IsUpgradesPerLineChoice(float v) =>

@@ -34,7 +34,7 @@ public static class ComfortsBuilder
         ("Ctrl+S", "Save now"),
         ("M", "Open or close the map"),
         ("U", "Upgrade the newest line"),
-        ("1 2 3 4", "Buy x1, x5, x10 or MAX"),
+        ("1 2 3 4", "Select x1, x5, x10 or MAX"),
         ("Enter", "Take a reward without a video"),
         ("F1  H", "Show or hide this list"),
     ];

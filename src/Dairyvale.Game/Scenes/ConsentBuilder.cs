@@ -221,7 +221,8 @@ public static class ConsentBuilder
             _colorIndicator = indicator,
             _colorOn = Palette.Green,
             _colorOff = SliderOff,
-            _defaultState = CustomToggle.State.Off,
+            // A click turns an off toggle to its default: on, so that the player can agree. The window puts both off when it shows.
+            _defaultState = CustomToggle.State.On,
         });
     }
 

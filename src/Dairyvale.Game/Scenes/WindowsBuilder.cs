@@ -117,7 +117,7 @@ public static class WindowsBuilder
         var amount = Label(window, "Amount", new(WindowSize.X - 120f, 120f), new(0f, -20f), 84f, Palette.GoldDeep, bold: true);
         var notice = new UIGotMoney { _moneyInfoText = amount };
         window.AddComponent(notice);
-        Button(window, "Collect", new(420f, 130f), new(0f, -WindowSize.Y / 2 + 110f), Palette.Orange, "Collect x2",
+        Button(window, "Collect", new(420f, 130f), new(0f, -WindowSize.Y / 2 + 110f), Palette.Orange, "Collect",
             notice.OnClick);
         system._gotMoneyWindow = notice;
         return window;

@@ -5,6 +5,7 @@ namespace Dairyvale.Game.Services;
 /// <summary>
 /// A kit's log: a message of a level is written, behind the kit's prefix, when that level is at least
 /// <see cref="Level"/>; errors are written while the level is at most ERROR, warnings while it is at most DEBUG.
+/// On the desktop a kit's INFO messages tell of its inner workings, so they go to the engine's Debug level.
 /// </summary>
 public sealed class KitLog(string prefix)
 {
@@ -14,7 +15,7 @@ public sealed class KitLog(string prefix)
 
     public void Info(string message)
     {
-        if (Level <= KitLogLevel.INFO) Log.Info(Prefix + message);
+        if (Level <= KitLogLevel.INFO) Log.Debug(Prefix + message);
     }
 
     public void Debug(string message)

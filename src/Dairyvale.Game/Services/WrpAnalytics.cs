@@ -88,7 +88,7 @@ public class WrpAnalytics : SDKUnit
         Facebook.GDPRConsent();
         Firebase.GDPRConsent();
         AppsFlyer.GDPRConsent();
-        _log.Info("GDPRConsent was invoked");
+        _log.Debug("GDPRConsent was invoked");
     }
 
     private static Dictionary<string, object> EmptyMap() => [];

@@ -36,11 +36,12 @@ public sealed class SoakTests(SoakRun run, ITestOutputHelper output) : IClassFix
     }
 
     [Fact]
-    public void The_only_errors_are_the_campaign_server_being_offline()
+    public void No_error_is_logged_not_even_for_the_campaign_server_being_offline()
     {
-        // No campaign server runs here: the kit's document request fails and is retried a few times.
-        var errors = run.LogLines.Where(l => l.Level >= LogLevel.Error && !l.Text.StartsWith("CPLog : JSON ", StringComparison.Ordinal));
+        // No campaign server runs here: the kit's document request fails and is retried a few times, below Info.
+        var errors = run.LogLines.Where(l => l.Level >= LogLevel.Error);
         Assert.Empty(errors.Take(5).Select(l => l.Text));
+        Assert.Contains(run.LogLines, l => l.Level == LogLevel.Debug && l.Text.StartsWith("CPLog : JSON Request failed : 0 - ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -85,4 +85,54 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal(["[WARNING] console check"], error.ToString().Split(Environment.NewLine).Where(l => l.Contains("console check")));
     }
+
+    [Fact]
+    public void Each_sink_takes_the_levels_it_asked_for()
+    {
+        var original = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        Action<LogLevel, string>? console = null;
+        var below = new List<string>();
+        void Warnings(LogLevel level, string line) { lock (below) below.Add(line); }
+        using var capture = Log.Capture();
+        try
+        {
+            console = Log.AddConsoleSink(LogLevel.Info);
+            Log.AddSink(Warnings, LogLevel.Warning);
+            Log.Debug("level check debug");
+            Log.For("Prefix>> ").Debug("level check prefixed");
+            Log.Info("level check info");
+            Log.Warning("level check warning");
+            Assert.Same(console, Log.AddConsoleSink(LogLevel.Warning)); // adding again sets the level
+            Log.Info("level check info again");
+        }
+        finally
+        {
+            Log.RemoveSink(Warnings);
+            if (console is not null) Log.RemoveSink(console);
+            Console.SetError(original);
+        }
+
+        Assert.Equal(["[INFO] level check info", "[WARNING] level check warning"],
+            error.ToString().Split(Environment.NewLine).Where(l => l.Contains("level check")));
+        lock (below) Assert.Equal(["level check warning"], below.Where(l => l.StartsWith("level check", StringComparison.Ordinal)));
+        Assert.Single(capture.Find(LogLevel.Debug, "level check debug"));
+        Assert.Single(capture.Find(LogLevel.Debug, "Prefix>> level check prefixed"));
+        Assert.Single(capture.Find(LogLevel.Info, "level check info again"));
+    }
+
+    [Theory]
+    [InlineData("debug", true, LogLevel.Debug)]
+    [InlineData(" Info ", true, LogLevel.Info)]
+    [InlineData("WARN", true, LogLevel.Warning)]
+    [InlineData("warning", true, LogLevel.Warning)]
+    [InlineData("error", true, LogLevel.Error)]
+    [InlineData("loud", false, LogLevel.Info)]
+    [InlineData(null, false, LogLevel.Info)]
+    public void Level_names_are_read_in_any_case(string? text, bool known, LogLevel expected)
+    {
+        Assert.Equal(known, Log.TryParseLevel(text, out var level));
+        Assert.Equal(expected, level);
+    }
 }

@@ -170,19 +170,24 @@ public sealed class WrpMopubTests : IDisposable
     }
 
     [Fact]
-    public void Emptying_the_callbacks_keeps_the_single_use_reward_slot_working()
+    public void Emptying_the_callbacks_empties_all_nine_slots_the_single_use_one_with_them()
     {
         _services.PlayUntilAdsReady();
         var unit = _services.Unit;
-        int stale = 0, once = 0;
+        int stale = 0, once = 0, later = 0;
         unit.OnRewardedVideoReceivedRewardEvent += () => stale++;
-        unit.ResetAllCallbacks();
+        unit.OnRewardedVideoShownEvent += () => stale++;
+        unit.OnRewardedVideoClosedEvent += () => stale++;
+        unit.OnRewardedVideoReadyStatusChangedEvent += () => stale++;
         unit.SetRewardedVideoReceivedRewardDisposableEvent(() => once++);
+        unit.ResetAllCallbacks();
+        unit.SetRewardedVideoReceivedRewardDisposableEvent(() => once++); // no forwarder runs it any more
+        unit.OnRewardedVideoReceivedRewardEvent += () => later++;
 
         unit.TryToShowRewardedAd();
         _services.Play(_services.Network.RewardedSeconds + 0.5f);
         _services.Network.ShowingAdvert!.Close();
 
-        Assert.Equal((0, 1), (stale, once));
+        Assert.Equal((0, 0, 1), (stale, once, later));
     }
 }

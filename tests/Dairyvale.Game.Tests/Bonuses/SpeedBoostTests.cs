@@ -37,8 +37,8 @@ public sealed class SpeedBoostTests : IDisposable
             herd.GetSpeedRunning_mPerSec(),
             1.0 / herd.GetTimeCowMilking(),
             Line.FillingRate.Of(herd.Bucket, () => _game.Process.Step()),
-            boiler.MoveDownSpeed(1),
-            boiler.ReturnSpeed(1),
+            1.0 / boiler.MoveDownTime(1),
+            1.0 / boiler.ReturnTime(),
             truck.GetSpeed(),
         ];
     }

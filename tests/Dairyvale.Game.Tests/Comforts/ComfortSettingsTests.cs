@@ -54,6 +54,22 @@ public sealed class ComfortSettingsTests : IDisposable
         Assert.Equal("1.23e6", MoneyText);
     }
 
+    [Fact]
+    public void Switching_the_notation_rewrites_the_play_fields_cost_badges_at_once()
+    {
+        _game.Start(d => d.SD.GetWorldSDByID(Worlds.Cow)!._stageLevel = [80]);
+        var badge = _game.Director.StageManager.GetStageByNumber(1)._buttonUpgrade!;
+        double cost = Dairyvale.Game.Production.LineValues.Balance.GetUpgradeStageCost(1, 81, 0, Worlds.Cow);
+        Assert.True(cost >= 1000, "a cost of four digits or more shows the notation");
+        Assert.Equal(Other.SetStringNumberInFormatK(cost, true, false), badge.CostText);
+
+        _game.OpenSettings();
+        _game.Tap(_game.Rows._numbersButton!.Node);
+
+        Assert.Equal(Other.SetStringNumberInFormatK(cost, true, false), badge.CostText);
+        Assert.Contains("e", badge.CostText);
+    }
+
     [Theory]
     [InlineData(999d, "999")]
     [InlineData(1_000d, "1e3")]

@@ -77,9 +77,9 @@ public sealed class InGameConsentWindowTests : IDisposable
         Assert.False(_second.IsOkShown);
         Assert.False(_second._consentText.ActiveSelf);
 
-        _second._toggleAge.TurnOn();
+        _second._toggleAge.TurnNext(); // as a click does
         Assert.False(_second.IsOkShown);
-        _second._toggleConsent.TurnOn();
+        _second._toggleConsent.TurnNext();
         Assert.True(_second.IsOkShown);
         Assert.False(_second._okButtonGrey.ActiveSelf);
         _second._toggleAge.TurnOff();

@@ -62,15 +62,19 @@ public sealed class BlinkTextTests
     }
 
     [Fact]
-    public void WakingAgainShowsNormalAndABlinkAskedForStartsOver()
+    public void WakingAgainStopsTheBlinkingAndShowsNormalUntilAskedAgain()
     {
         _blink.SetBlink(true);
         _scene.Seconds(0.5f);
         _blink.Node.SetActive(false);
         _blink.Node.SetActive(true);
 
+        Assert.False(_blink.Blinking);
         Assert.Equal(Normal, _text.Color);
-        Assert.True(_blink.Blinking);
+        _scene.Seconds(0.5f);
+        Assert.Equal(Normal, _text.Color);
+
+        _blink.SetBlink(true);
         _scene.Seconds(0.5f);
         AssertColor(Blink, _text.Color);
     }

@@ -102,24 +102,37 @@ public sealed class CustomToggleTests
         Assert.Equal(-50f, KnobX); // the wake-up slide was stopped
     }
 
-    [Theory]
-    [InlineData(State.On)]
-    [InlineData(State.Off)]
-    public void EachClickTurnsToTheOtherState(State defaultState)
+    [Fact]
+    public void EachClickTurnsOnToOffAndOffBackToTheDefault()
     {
-        var toggle = Toggle(defaultState);
+        var toggle = Toggle();
         _scene.Seconds(0.4f);
-        var other = defaultState == State.On ? State.Off : State.On;
 
         _scene.Tap(At);
         _scene.Seconds(0.4f);
-        Assert.Equal(other, toggle.CurrentState);
+        Assert.Equal(State.Off, toggle.CurrentState);
+        Assert.Equal(-50f, KnobX);
         _scene.Tap(At);
         _scene.Seconds(0.4f);
 
-        Assert.Equal(defaultState, toggle.CurrentState);
-        Assert.Equal([defaultState, other, defaultState], _changes);
-        Assert.Equal(defaultState == State.On ? 50f : -50f, KnobX);
+        Assert.Equal(State.On, toggle.CurrentState);
+        Assert.Equal([State.On, State.Off, State.On], _changes);
+        Assert.Equal(50f, KnobX);
+    }
+
+    [Fact]
+    public void AToggleWhoseDefaultIsOffStaysOffWhenClicked()
+    {
+        var toggle = Toggle(State.Off);
+        _scene.Seconds(0.4f);
+        _scene.Tap(At);
+        _scene.Seconds(0.4f);
+
+        Assert.Equal(State.Off, toggle.CurrentState);
+        Assert.Equal([State.Off], _changes);
+        toggle.TurnOn();
+        toggle.TurnNext();
+        Assert.Equal(State.Off, toggle.CurrentState);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class AdSelectionTests : IDisposable
         Assert.Equal(1, _config.SelectAdByPriority(ads, CPAdFormat.square)?.Id);
         Assert.Null(_config.SelectAdByPriority(ads, CPAdFormat.interstitial));
         Assert.Single(_log.Find(LogLevel.Warning, "CPLog : Unable to select an Ad, There is no eligible ads for format interstitial"));
-        Assert.NotEmpty(_log.Find(LogLevel.Info, "CPLog : Returning aimed Priority : -1"));
+        Assert.NotEmpty(_log.Find(LogLevel.Debug, "CPLog : Returning aimed Priority : -1"));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class KitStartTests : IDisposable
         Assert.True(_kit.Kit.isInit);
         Assert.True(_kit.Kit.isJSONSet);
         Assert.Equal(REQUEST_SERVER.PREPROD, _kit.Json.server);
-        Assert.True(_kit.Logged(LogLevel.Info,
+        Assert.True(_kit.Logged(LogLevel.Debug,
             "CPLog : Target server changed, new request url is http://preprod.invalid/api/v1/campaigns/placements"));
         Assert.True(_kit.Logged(LogLevel.Error, "CPLog : Appid is not correct : -1. Please update it to a correct value"));
         Assert.Empty(_kit.Find("JSON needs to be downloaded"));
@@ -73,7 +73,7 @@ public sealed class KitStartTests : IDisposable
         _kit.Json.SetServer(REQUEST_SERVER.UNDEFINED);
         _kit.Json.JSONRefresh(_kit.Config);
 
-        Assert.True(_kit.Logged(LogLevel.Info, "CPLog : Target server changed, new request url is /api/v1/campaigns/placements"));
+        Assert.True(_kit.Logged(LogLevel.Debug, "CPLog : Target server changed, new request url is /api/v1/campaigns/placements"));
         Assert.True(_kit.Logged(LogLevel.Error, "CPLog : Target server : UNDEFINED, unable to initialize CPKit."));
         Assert.True(_kit.Logged(LogLevel.Error, "CPLog : JSON Failed loading, try to init the Kit again."));
         Assert.Equal(["CPKitFailedInitialized"], _kit.Callbacks.Calls);
@@ -88,7 +88,11 @@ public sealed class KitStartTests : IDisposable
         Assert.Equal(["CPKitFailedInitialized"], _kit.Callbacks.Calls);
         Assert.False(_kit.Kit.isJSONSet);
         Assert.Single(_kit.Find("JSON needs to be downloaded"));
-        Assert.Contains(_kit.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("CPLog : JSON Request failed : 0 - ", StringComparison.Ordinal));
+        // Nobody listening at the server's address is no fault of the game: the lines are there, below Info.
+        Assert.True(_kit.Json.ServerUnreachable);
+        Assert.Contains(_kit.Lines, l => l.Level == LogLevel.Debug && l.Text == "CPLog : JSON Request failed : 0 - connection refused");
+        Assert.True(_kit.Logged(LogLevel.Debug, "CPLog : JSON Failed loading, try to init the Kit again."));
+        Assert.DoesNotContain(_kit.Lines, l => l.Level > LogLevel.Info);
 
         _kit.Begin();
         _kit.StepUntil(() => _kit.Callbacks.Calls.Count > 1);

@@ -69,7 +69,7 @@ public sealed class SaveRecordTests : IDisposable
     public void A_missing_file_is_no_record_yet()
     {
         Assert.Null(CPSaveSystem.LoadCPData());
-        Assert.True(_kit.Logged(LogLevel.Info, "CPLog : There is no file data yet"));
+        Assert.True(_kit.Logged(LogLevel.Debug, "CPLog : There is no file data yet"));
     }
 
     [Fact]

@@ -121,6 +121,43 @@ public sealed class BoilerTests : IDisposable
         Assert.InRange(boosted / plain, 0.5f - 0.02f, 0.5f + 0.02f);
     }
 
+    /// <summary>
+    /// A cycle spends 65 % of the budget A = 2 × the tower's collection time moving (70 % of that down, shared by
+    /// the stages, 30 % back up), 35 % draining full buckets, and then pours for the tower's loading time,
+    /// whatever the strips' spacing and the distance from the tower to the first stop.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void A_cycle_of_full_buckets_takes_the_time_budgeted_for_each_leg(int stages)
+    {
+        _line.Start(Buckets(new double[stages]));
+        _line.HoldHerds();
+        PlayCycle(); // from the rest point, as every cycle starts
+        double load = 0;
+        for (int k = 1; k <= stages; k++)
+        {
+            double full = 15 * LineValues.SpeedOfStage(k); // one pipe at level 1
+            _line.Stage(k).Bucket.AddBonusMilk(full);
+            load += full;
+        }
+        var tower = _line.Director.TowerManager;
+        while (tower.GetCapacityOfBoiler_milk() < load + 1) _line.World.LevelOfTower += 10;
+        _line.Step();
+
+        float budget = 2 * tower.GetTimeToCollectAllMilkFromAllStages_sec();
+        var spent = new Dictionary<BoilerPhase, float>();
+        float whole = PlayCycle(() => spent[_line.Boiler.Phase] = spent.GetValueOrDefault(_line.Boiler.Phase) + LineGame.Frame);
+
+        float frames = LineGame.Frame * (stages + 1); // each leg and each drain ends on a frame's edge
+        Assert.InRange(spent[BoilerPhase.MovingDown], 0.7f * 0.65f * budget - frames, 0.7f * 0.65f * budget + frames);
+        Assert.InRange(spent[BoilerPhase.Returning], 0.3f * 0.65f * budget - 0.02f, 0.3f * 0.65f * budget + 0.02f);
+        Assert.InRange(spent[BoilerPhase.Draining], 0.35f * budget - frames, 0.35f * budget + frames);
+        float expected = budget + tower.GetTimeLoadingMilkToTower();
+        Assert.InRange(whole, expected - 2 * frames - 0.05f, expected + 2 * frames + 0.05f);
+    }
+
     [Fact]
     public void With_one_stage_the_boiler_goes_down_drains_it_returns_and_pours()
     {

@@ -189,7 +189,7 @@ public sealed class TuningValuesTests : IDisposable
             var tuning = StartWithCache(doc.ToJsonString());
             Assert.Equal(fs, tuning.MopubPlacement_fs_ios);
             Assert.Equal(rv, tuning.MopubPlacement_rv_ios);
-            Assert.True(_game.Logged(LogLevel.Info, "MopubPlacement_rv_ios = " + rv));
+            Assert.True(_game.Logged(LogLevel.Debug, "MopubPlacement_rv_ios = " + rv));
         }
         finally
         {

@@ -24,8 +24,9 @@ public sealed class NewGameSaleTests : IDisposable
         Assert.Equal(0, sd.MoneyForGamelevel);
 
         // What the economy implies for stage 1, the tower and the factory at level 1: the stage must make
-        // 30 % of a truck load; milk waits for the animal's first walk and at most one boiler cycle (its
-        // budget and the pour into the tower); then the truck drives from the tower to the cash point.
+        // 30 % of a truck load after the animal's first walk; the last of it waits for the boiler's next
+        // visit (less than one cycle: its budget and the pour into the tower) and for the pour of that
+        // cycle (less than another); then the truck drives from the tower to the cash point.
         double stage = director.Balance.GetSpeedOfStage_milkPerSec(world.GetStageLevel(1), 1, world.GetPrestigeValue(1), director.CurWorld);
         double load = Auto.MinLoadToLeave * _road.CarCapacity;
         float walk = gv.stage_getTimeCowRunning(world.GetStageLevel(1));
@@ -33,7 +34,7 @@ public sealed class NewGameSaleTests : IDisposable
         var autos = _road.Autos;
         float drive = gv.factory_getTimeForMoving(world.LevelOfFactory)
             * Vector2.Distance(autos.PosAutoLoading, autos.PosAddedMoney) / Vector2.Distance(autos.PosAutoStart, autos.PosAutoEnd);
-        float implied = (float)(load / stage) + walk + cycle + drive;
+        float implied = (float)(load / stage) + walk + 2f * cycle + drive;
 
         double sold = 0;
         var wasSold = new bool[autos.Autos.Count];

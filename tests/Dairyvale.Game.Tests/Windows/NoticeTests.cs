@@ -77,8 +77,12 @@ public sealed class NoticeTests : IDisposable
         Assert.Single(notice.Node.FindDeep("AnimalStand")!.Children, c => !c.IsDestroyed && c.ActiveSelf);
     }
 
-    [Fact]
-    public void The_got_money_notice_shows_the_amount_and_its_button_collects_then_closes()
+    [Theory]
+    [InlineData("Collect")]
+    [InlineData("Cross")]
+    [InlineData("outside")]
+    [InlineData("system")]
+    public void The_got_money_notice_pays_what_it_shows_once_however_it_is_closed(string way)
     {
         _game.StartToGame();
         int collected = 0;
@@ -86,12 +90,36 @@ public sealed class NoticeTests : IDisposable
         notice.ApplyBonusBig = () => collected++;
 
         Windows.ShowGotMoneyWindow(1_234_567);
+        _game.Step(20);
         Assert.Equal(WindowId.GotMoney, Windows.IDCurrentWindow);
         Assert.Equal("1,234K", notice.MoneyText);
+        Assert.Equal("Collect", notice.Node.FindDeep("Collect")!.GetComponentInChildren<Dairyvale.Game.Ui.TopPanel.TextLabel>()!.Value);
+        Assert.Equal(0, collected);
 
-        Tap(notice.Node.FindDeep("Collect")!.WorldPosition);
-        Assert.Equal(1, collected);
+        switch (way)
+        {
+            case "outside": Tap(new Vector2(0, -850)); break; // far below the window
+            case "system": Windows.HideCurrentWindow(); break; // as any other part of the game may
+            default: Tap(notice.Node.FindDeep(way)!.WorldPosition); break;
+        }
         Assert.Equal(WindowId.None, Windows.IDCurrentWindow);
+        Assert.Equal(1, collected);
+
+        Windows.ShowWindow(WindowId.Settings);
+        Windows.HideCurrentWindow();
+        Assert.Equal(1, collected); // paid once, not again at a later close
+    }
+
+    [Fact]
+    public void The_got_money_notice_pays_the_golden_milks_doubled_reward_into_the_money()
+    {
+        _game.StartToGame();
+        var root = _game.Data.SD;
+        double before = root.CurrentMoney;
+        double big = Dairyvale.Game.Bonuses.Shorts.BS!.GoldenMilk!.GetBonusValueBig();
+        Windows.ShowGotMoneyWindow(big);
+        Tap(new Vector2(0, -850));
+        Assert.Equal(before + big, root.CurrentMoney, 6);
     }
 
     [Fact]

@@ -46,13 +46,13 @@ public sealed class InterDisplayer : AdsController
     {
         yield return Wait.NextFrame;
         yield return Wait.Seconds(timeBeforeCloseBtn);
-        Log.Info("Showing CloseBtn");
+        Log.Debug("Showing CloseBtn");
         CloseArmed = true;
     }
 
     private void ToggleSound()
     {
-        Log.Info("Inter Sound " + (soundEnabled ? "disabled" : "enabled"));
+        Log.Debug("Inter Sound " + (soundEnabled ? "disabled" : "enabled"));
         soundEnabled = !soundEnabled;
         videoPlayer?.SetDirectAudioMute(0, !soundEnabled);
     }

@@ -165,7 +165,7 @@ public class PromBox : Component
 
         if (server is null)
         {
-            Log.Info("MY ADS dataFromServer is null");
+            Log.Debug("MY ADS dataFromServer is null");
             data = stored;
             return;
         }
@@ -205,7 +205,7 @@ public class PromBox : Component
             string url = unit.data.url_gif;
             if (string.IsNullOrEmpty(url))
             {
-                Log.Info("URL is nothing.");
+                Log.Debug("URL is nothing.");
                 continue;
             }
             if (url.StartsWith("http", StringComparison.Ordinal))

@@ -65,13 +65,13 @@ public sealed class BoundsController : Component
         if (unit is null) return area;
         if (!unit.IsBannerShowing)
         {
-            _log.Info("Update of screen rect. IsBannerShowing = False");
+            _log.Debug("Update of screen rect. IsBannerShowing = False");
             return area;
         }
         float scale = MathF.Max(_screenSize.X / 800f, _screenSize.Y / 600f);
         float h = scale * unit.HeightOfBanerInPixels;
-        _log.Info("Update of screen rect. IsBannerShowing = True");
-        _log.Info("HeightOfBanerInPixels = " + h.ToString(CultureInfo.InvariantCulture));
+        _log.Debug("Update of screen rect. IsBannerShowing = True");
+        _log.Debug("HeightOfBanerInPixels = " + h.ToString(CultureInfo.InvariantCulture));
         return new Rect(area.X, area.Y + h, area.Width, area.Height - h);
     }
 

@@ -88,7 +88,7 @@ public abstract class AdsUnit : SDKUnit, IAdsUnit, IBannerStatus
     public void SetRewardedVideoReceivedRewardDisposableEvent(Action? handler) =>
         OnRewardedVideoReceivedRewardDisposableEvent = handler;
 
-    /// <summary>Empties every event and the single-use slot, then the unit's own slots.</summary>
+    /// <summary>Empties all nine slots (every event and the single-use slot), then the unit's own slots.</summary>
     public void ResetAllCallbacks()
     {
         OnRewardedVideoReceivedRewardEvent = null;
@@ -100,8 +100,8 @@ public abstract class AdsUnit : SDKUnit, IAdsUnit, IBannerStatus
         OnInterstitialReadyStatusChangedEvent = null;
         OnBannerReadyStatusChangedEvent = null;
         OnRewardedVideoReceivedRewardDisposableEvent = null;
-        // The single-use slot keeps working after a reset: its forwarder goes back on the reward event.
-        if (initialized && _disposableForwarder is not null) OnRewardedVideoReceivedRewardEvent += _disposableForwarder;
+        // The single-use slot's forwarder sat on the reward event and went with it: after a reset the slot no
+        // longer runs (the game's ad orchestration arms its own single-use handlers).
         resetAllCallbacksExt();
     }
 
@@ -114,7 +114,7 @@ public abstract class AdsUnit : SDKUnit, IAdsUnit, IBannerStatus
     protected void callOnInterstitialReadyStatusChangedEvent() => OnInterstitialReadyStatusChangedEvent?.Invoke();
     protected void callOnBannerReadyStatusChangedEvent() => OnBannerReadyStatusChangedEvent?.Invoke();
 
-    protected void log(string msg) => Log.Info(unitName + ">> " + msg);
+    protected void log(string msg) => Log.Debug(unitName + ">> " + msg);
 
     protected void logError(string msg) => Log.Error("ERROR:" + unitName + ">> " + msg);
 

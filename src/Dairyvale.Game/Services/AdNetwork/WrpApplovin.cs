@@ -21,7 +21,7 @@ public sealed class WrpApplovin : AdsUnit
         var node = new Node("ApplovinListner");
         if (EngineHost.Current is { } host) host.Scenes.KeptScene.AddRoot(node);
         node.AddComponent(new ApplovinListner { _unit = this });
-        Log.Info("ApplovinListner was created");
+        Log.Debug("ApplovinListner was created");
     }
 
     /// <summary>An event text of the network; nothing in this game reacts to it.</summary>

@@ -15,7 +15,7 @@ public sealed class WrpFacebook : SDKUnit
     public override void GDPRConsent()
     {
         _GDPRConcented = true;
-        _log.Info("GDPRConsent was invoked");
+        _log.Debug("GDPRConsent was invoked");
     }
 
     public void LogEvent(EventFBA fbEvent)

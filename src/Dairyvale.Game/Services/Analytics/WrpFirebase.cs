@@ -43,7 +43,7 @@ public sealed class WrpFirebase : SDKUnit
         if (!_initialized)
         {
             _buffer.Add(firebaseEvent);
-            _log.Info(firebaseEvent + " is added in the buffer");
+            _log.Debug(firebaseEvent + " is added in the buffer");
             return;
         }
         Send(firebaseEvent);

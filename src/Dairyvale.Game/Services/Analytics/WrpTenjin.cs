@@ -22,7 +22,7 @@ public sealed class WrpTenjin : SDKUnit
     public override void GDPRConsent()
     {
         _gdprConsented = true;
-        _log.Info("GDPRConsent was invoked");
+        _log.Debug("GDPRConsent was invoked");
     }
 
     public void LogEvent(string name)

@@ -123,7 +123,7 @@ public sealed class GDPRController : Component
     {
         float width = popupTransform.Size.X;
         bool narrow = width < NarrowPopupWidth;
-        _log.Info("popup narrower than " + NarrowPopupWidth + ": " + (narrow ? "True" : "False"));
+        _log.Debug("popup narrower than " + NarrowPopupWidth + ": " + (narrow ? "True" : "False"));
         if (!narrow || width <= 0f) return;
         canvasScaler.referenceResolution = new Vector2(NarrowPopupWidth, NarrowPopupWidth / width * ReferenceHeight);
         Node.SetActive(false);

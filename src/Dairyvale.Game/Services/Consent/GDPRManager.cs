@@ -37,7 +37,7 @@ public sealed class GDPRManager
         if (Preferences.GetInt(KeyAgreement) == 1) userState = GDPRState.CONSENTED;
         else if (IsListed(isoRegion)) userState = GDPRState.NONCONSENTED;
         else userState = GDPRState.NOTCONCERNED;
-        _log.Info("region '" + isoRegion + "': " + userState);
+        _log.Debug("region '" + isoRegion + "': " + userState);
     }
 
     /// <summary>

@@ -89,11 +89,15 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
 
     public void CPKitFailedInitialized()
     {
-        Log.Info(LogTag + nameof(CPKitFailedInitialized) + " (attempt " + _cntInitAttempts + ")");
+        Log.Debug(LogTag + nameof(CPKitFailedInitialized) + " (attempt " + _cntInitAttempts + ")");
         if (_cntInitAttempts > MaxRetriedAttempts)
         {
             GaveUp = true;
-            Log.Warning(LogTag + "the cross-promotion kit did not start; no square this run");
+            // The campaign server is optional: its absence is news, not a fault.
+            if (CPKit?.json is { ServerUnreachable: true })
+                Log.Info(LogTag + "no campaign server at " + CPJSONManager.DESIRED_URL + "; no cross-promotion this run");
+            else
+                Log.Warning(LogTag + "the cross-promotion kit did not start; no square this run");
             return;
         }
         if (Dispatcher is { } dispatcher) dispatcher.Post(_retry, RetrySeconds);
@@ -102,19 +106,19 @@ public sealed partial class WrpKVRCP : IPublicCallbacks
 
     public void SquareVideoReceived(CPDisplayAsset asset)
     {
-        Log.Info(LogTag + nameof(SquareVideoReceived));
+        Log.Debug(LogTag + nameof(SquareVideoReceived));
         if (asset is CPDisplaySquare square) _currentSquareInfos = square;
     }
 
-    public void InterstitialReady() => Log.Info(LogTag + nameof(InterstitialReady));
-    public void SquareVideoReady() => Log.Info(LogTag + nameof(SquareVideoReady));
-    public void NativeAdReady() => Log.Info(LogTag + nameof(NativeAdReady));
-    public void InterstitialStart() => Log.Info(LogTag + nameof(InterstitialStart));
-    public void InterstitialShown() => Log.Info(LogTag + nameof(InterstitialShown));
-    public void NativeAdReceived(CPDisplayAsset asset) => Log.Info(LogTag + nameof(NativeAdReceived));
-    public void InterstitialFailed(string placement) => Log.Info(LogTag + nameof(InterstitialFailed) + " " + placement);
-    public void SquareVideoFailed(string placement) => Log.Info(LogTag + nameof(SquareVideoFailed) + " " + placement);
-    public void NativeAdFailed(string placement) => Log.Info(LogTag + nameof(NativeAdFailed) + " " + placement);
+    public void InterstitialReady() => Log.Debug(LogTag + nameof(InterstitialReady));
+    public void SquareVideoReady() => Log.Debug(LogTag + nameof(SquareVideoReady));
+    public void NativeAdReady() => Log.Debug(LogTag + nameof(NativeAdReady));
+    public void InterstitialStart() => Log.Debug(LogTag + nameof(InterstitialStart));
+    public void InterstitialShown() => Log.Debug(LogTag + nameof(InterstitialShown));
+    public void NativeAdReceived(CPDisplayAsset asset) => Log.Debug(LogTag + nameof(NativeAdReceived));
+    public void InterstitialFailed(string placement) => Log.Debug(LogTag + nameof(InterstitialFailed) + " " + placement);
+    public void SquareVideoFailed(string placement) => Log.Debug(LogTag + nameof(SquareVideoFailed) + " " + placement);
+    public void NativeAdFailed(string placement) => Log.Debug(LogTag + nameof(NativeAdFailed) + " " + placement);
 
     private MainThreadDispatcher? Dispatcher =>
         _dispatcher ?? (SDKBundleManager.Instance is { IsAttached: true } bundle && bundle.Node.Scene is { } scene

@@ -53,7 +53,7 @@ public sealed class WrpKVRCPSquare : Component, IKVXSquare
 
     public void TryShowSquare()
     {
-        Log.Info("WrpKVRCPSquare>> TryShowSquare A");
+        Log.Debug("WrpKVRCPSquare>> TryShowSquare A");
         if (_adapter() is null || !IsActiveAndEnabled) return;
         StopRoutine(_show);
         _show = StartRoutine(crtTryToShowSqaure());
@@ -87,7 +87,7 @@ public sealed class WrpKVRCPSquare : Component, IKVXSquare
     private IEnumerator<Wait> crtTryToShowSqaure()
     {
         while (_currentSquare is null || _adapter() is not { IsSquareReady: true }) yield return Wait.Realtime(CheckSeconds);
-        Log.Info("WrpKVRCPSquare>> TryShowSquare B");
+        Log.Debug("WrpKVRCPSquare>> TryShowSquare B");
         _currentSquare.Node.SetActive(false);
         _currentSquare.Node.SetActive(true);
         _adapter()!.ShowSquareAd(_currentSquare);

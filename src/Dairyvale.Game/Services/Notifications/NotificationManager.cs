@@ -98,13 +98,13 @@ public sealed class NotificationManager : Component
         ArgumentNullException.ThrowIfNull(tc);
         var at = getNotificationTime(deltaTime_seconds);
         _prepared.Add(new PreparedNotification(tc, at));
-        _log.Info("prepared \"" + tc.SubTitle + "\" for " + at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        _log.Debug("prepared \"" + tc.SubTitle + "\" for " + at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Withdraws every prepared notification.</summary>
     public void resetAll()
     {
-        _log.Info("Reset ALL notifications !");
+        _log.Debug("Reset ALL notifications !");
         _prepared.Clear();
     }
 

@@ -116,7 +116,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
         if (IsSdkInitialized || _starting) return;
         _starting = true;
         Configuration = configuration;
-        _log.Info($"starting with ad unit {configuration.AdUnitId} and {configuration.MediatedNetworks.Count} mediated networks");
+        _log.Debug($"starting with ad unit {configuration.AdUnitId} and {configuration.MediatedNetworks.Count} mediated networks");
         Later(StartDelaySeconds, () =>
         {
             IsSdkInitialized = true;
@@ -287,7 +287,7 @@ public sealed class LocalAdNetwork : IMoPubSdk
     private void OnAdvertClicked()
     {
         if (_showingUnit is not { } id || _panel is null) return;
-        _log.Info("the advert's button was pressed: " + (_panel.Creative?.Title ?? ""));
+        _log.Debug("the advert's button was pressed: " + (_panel.Creative?.Title ?? ""));
         if (_panel.Format == LocalAdFormat.RewardedVideo) OnRewardedVideoClickedEvent?.Invoke(id);
         else OnInterstitialClickedEvent?.Invoke(id);
     }

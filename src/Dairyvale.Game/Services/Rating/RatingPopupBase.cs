@@ -108,7 +108,7 @@ public abstract class RatingPopupBase : Component
                 requestToShowRatingPopupWindow();
                 data.LastTimeOfWindowOpening_seconds = Core.TolloUtils.Time.GetCurrentTimeInSeconds();
                 data.NumberOfDiplay = shown + 1;
-                _log.Info("shown, time " + data.NumberOfDiplay);
+                _log.Debug("shown, time " + data.NumberOfDiplay);
             }
             if (data.NumberOfDiplay > 3) break;
             yield return Wait.Seconds(CheckIntervalSeconds);

@@ -16,13 +16,8 @@ public sealed class BlinkText : Component
 
     public bool Blinking { get; private set; }
 
-    // Waking shows the normal colour. A blink asked for before (say, while the text was asleep) starts over
-    // from there rather than being lost, since callers only ask again when their condition changes.
-    protected override void OnEnable()
-    {
-        _elapsed = 0f;
-        if (_text is not null) _text.Color = _normal;
-    }
+    // Enabling stops any blinking and shows the normal colour; whoever wants it blinking asks again.
+    protected override void OnEnable() => StopBlink();
 
     /// <summary>Starts or stops the blinking; nothing when it already is as asked.</summary>
     public void SetBlink(bool run)

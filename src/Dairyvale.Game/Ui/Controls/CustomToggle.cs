@@ -62,13 +62,8 @@ public sealed class CustomToggle : Component
         if (_mainButton is not null) _mainButton.OnTrueClick -= TurnNext;
     }
 
-    /// <summary>On turns off; off turns on; a toggle with no state yet takes its default.</summary>
-    public void TurnNext() => SetState(_state switch
-    {
-        State.On => State.Off,
-        State.Off => State.On,
-        _ => _defaultState,
-    });
+    /// <summary>On turns off; any other state turns to the default (so a click turns on only a toggle whose default is on).</summary>
+    public void TurnNext() => SetState(_state == State.On ? State.Off : _defaultState);
 
     public void TurnOn() => SetState(State.On);
 

@@ -26,6 +26,7 @@ public sealed class ButtonUpgrade : Component
     private Action? _callbacks;
     private int _shownLevel = int.MinValue;
     private double _shownCost = double.NaN;
+    private bool _shownScientific;
 
     /// <summary>Which of the three looks is on.</summary>
     public ButtonUpgradeState State { get; private set; } = ButtonUpgradeState.None;
@@ -57,14 +58,15 @@ public sealed class ButtonUpgrade : Component
 
     /// <summary>
     /// The usual refresh of an owner: its level, the short price of one more level, and the look
-    /// (top level, else affordable or not). Texts are rewritten only when the numbers change.
+    /// (top level, else affordable or not). Texts are rewritten only when the numbers or the notation change.
     /// </summary>
     public void Show(int level, double costOfNextLevel, bool atMaxLevel, double money)
     {
         SetLevelText(level);
-        if (!costOfNextLevel.Equals(_shownCost))
+        if (!costOfNextLevel.Equals(_shownCost) || _shownScientific != Other.UseScientificNotation)
         {
             _shownCost = costOfNextLevel;
+            _shownScientific = Other.UseScientificNotation;
             WriteCost(Other.SetStringNumberInFormatK(costOfNextLevel, true, false));
         }
         if (atMaxLevel) SetMax();

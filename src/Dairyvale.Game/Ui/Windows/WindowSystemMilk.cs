@@ -8,8 +8,22 @@ public class WindowSystemMilk : UIWindowSystem
     internal UINewStage? _newStageWindow;
     internal UIGotMoney? _gotMoneyWindow;
 
+    private bool _hooked;
+
     /// <summary>The stage last handed to the new-stage notice.</summary>
     public int NewStageNumber { get; private set; }
+
+    public override void Init()
+    {
+        base.Init();
+        if (_hooked) return;
+        _hooked = true;
+        // The got-money notice pays whichever way it is closed.
+        OnHideWindow += id =>
+        {
+            if (id == WindowId.GotMoney) _gotMoneyWindow?.OnClosed();
+        };
+    }
 
     /// <summary>The stage window shows <paramref name="numberOfStage"/>; a second call while it waits or shows only changes the stage.</summary>
     public void ShowUpgradeStageWindow(int numberOfStage)

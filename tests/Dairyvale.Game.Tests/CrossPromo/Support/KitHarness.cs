@@ -38,7 +38,7 @@ public sealed class KitHarness : IDisposable
         GameSettings.Current = Settings;
         _sink = (level, text) => _lines.Enqueue(new TimedLogLine(HostOrNull?.Clock.TimeAsDouble ?? 0, level, text));
         Log.AddSink(_sink);
-        Log.MinLevel = LogLevel.Info;
+        Log.MinLevel = LogLevel.Debug; // the kit's own messages come at Debug
         if (start) NewProcess();
     }
 

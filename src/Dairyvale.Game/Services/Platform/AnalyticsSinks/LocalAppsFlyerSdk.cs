@@ -32,7 +32,7 @@ public sealed class LocalAppsFlyerSdk(AnalyticsJournal journal) : IAppsFlyerSdk
             return;
         }
         Starts++;
-        _log.Info("tracking started for " + _appId);
+        _log.Debug("tracking started for " + _appId);
     }
 
     public void TrackRichEvent(string name, IReadOnlyDictionary<string, string> values)

@@ -28,7 +28,7 @@ public sealed class LocalFacebookSdk(AnalyticsJournal journal) : IFacebookSdk
         void Complete()
         {
             IsInitialized = true;
-            _log.Info("started");
+            _log.Debug("started");
             onInitComplete();
         }
         if (EngineHost.Current?.Dispatcher is { } dispatcher) dispatcher.Post(Complete);
@@ -38,7 +38,7 @@ public sealed class LocalFacebookSdk(AnalyticsJournal journal) : IFacebookSdk
     public void ActivateApp()
     {
         Activations++;
-        _log.Info("app activated");
+        _log.Debug("app activated");
     }
 
     public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
