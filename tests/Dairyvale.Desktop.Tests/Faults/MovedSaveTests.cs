@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Comforts;
@@ -9,8 +8,10 @@ namespace Dairyvale.Desktop.Tests.Faults;
 /// <summary>
 /// A save on its way to another data folder, played by the program in child processes: exported from a
 /// played folder and imported into an empty one, or left by an old build without its preferences, then
-/// started, stopped and started again.
+/// started, stopped and started again. One of them waits in a window, which must keep its focus: none
+/// opens beside it.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MovedSaveTests : IDisposable
 {
     private const string Rebalanced = "the save was rebalanced";
@@ -135,13 +136,7 @@ public sealed class MovedSaveTests : IDisposable
 
         using (var child = ChildGame.Start([.. Offline, "--data-dir", folder]))
         {
-            var clock = Stopwatch.StartNew();
-            while (!child.Tail.Contains(Rebalanced, StringComparison.Ordinal))
-            {
-                Assert.False(child.HasExited, child.Tail);
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the notice never came\n" + child.Tail);
-                Thread.Sleep(20);
-            }
+            Assert.True(child.WaitForLine(Rebalanced, TimeSpan.FromSeconds(60)), "the notice never came\n" + child.Tail);
             // The window waits for a press that never comes.
             Assert.False(child.WaitForExit(TimeSpan.FromSeconds(1)), child.Tail);
             Assert.DoesNotContain("first game frame", child.Tail, StringComparison.Ordinal);
