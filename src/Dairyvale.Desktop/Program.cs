@@ -4,6 +4,7 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.CrossPromo.Display;
 using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Desktop;
@@ -55,6 +56,8 @@ public static class Program
         if (progress is not null) host.FrameEnded += _ => progress.Report(play.GameSeconds);
         if (options.Headless) HeadlessRunner.Run(host, play);
         else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings));
+        // The quit ended the players' decoders; none may outlive the game however it stopped.
+        CPVideoPlayer.EndAllDecoders();
 
         progress?.Finish();
 
