@@ -7,7 +7,7 @@ namespace Dairyvale.Game.Tests.Faults;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 and a free port that answers each request as its route says: a body, a
-/// redirect, a 304, or a chunked body of any length streamed until the client hangs up. It keeps every
+/// redirect, a 304, a chunked body of any length streamed until the client hangs up, or never. It keeps every
 /// request it read and counts the body bytes it managed to send, by path.
 /// </summary>
 public sealed class HostileServer : IAsyncDisposable
@@ -49,6 +49,9 @@ public sealed class HostileServer : IAsyncDisposable
 
         public static Reply NotModified(string lastModified) => new(304, null, 0, ("Last-Modified", lastModified));
 
+        /// <summary>No answer at all: the connection stays open until the client gives up.</summary>
+        public static Reply Never { get; } = new(0);
+
         /// <summary>A body of <paramref name="length"/> bytes without a declared length: <paramref name="start"/>, then zeros.</summary>
         public static Reply Endless(byte[] start, long length, string? lastModified = null) =>
             new(200, start, length, lastModified is null ? [] : [("Last-Modified", lastModified)]);
@@ -87,6 +90,11 @@ public sealed class HostileServer : IAsyncDisposable
                 if (request is null) return;
                 _requests.Enqueue(request);
                 var reply = _route(this, request) ?? new Reply(404, []);
+                if (reply.Status == 0)
+                {
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
+                    return;
+                }
                 var head = new StringBuilder($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nConnection: close\r\n");
                 foreach (var (name, value) in reply.Headers) head.Append(name).Append(": ").Append(value).Append("\r\n");
                 if (reply.StreamBytes > 0) head.Append("Transfer-Encoding: chunked\r\n");
