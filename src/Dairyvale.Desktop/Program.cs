@@ -4,6 +4,7 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.CrossPromo.Display;
 using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Desktop;
@@ -89,6 +90,8 @@ public static class Program
         if (options.Headless) HeadlessRunner.Run(host, play, () => signals.Requested);
         else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings) with { QuitAsked = () => signals.Requested });
         if (signals.Signal is { } signal) Log.Info($"Program>> {signal}: quit normally");
+        // The quit ended the players' decoders; none may outlive the game however it stopped.
+        CPVideoPlayer.EndAllDecoders();
 
         progress?.Finish();
 

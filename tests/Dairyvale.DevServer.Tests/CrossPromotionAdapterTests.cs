@@ -6,6 +6,7 @@ using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services.CrossPromo;
 using Dairyvale.Game.Tests.CrossPromo.Support;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.DevServer.Tests;
 
@@ -77,8 +78,8 @@ public sealed class CrossPromotionAdapterTests : IAsyncLifetime
     public void A_window_shown_before_any_square_fades_it_in_once_one_arrives_and_the_next_is_asked_for()
     {
         _server.WriteCampaign(CampaignDocument.Of(6, 24, CampaignDocument.Ad(1, capping: 5), CampaignDocument.Ad(2, priority: 2, capping: 5)));
-        _server.WriteCreative("ad1.mp4", [1, 2, 3]);
-        _server.WriteCreative("ad2.mp4", [4, 5, 6]);
+        _server.WriteCreative("ad1.mp4", CreativeBytes.Mp4(1, 2, 3));
+        _server.WriteCreative("ad2.mp4", CreativeBytes.Mp4(4, 5, 6));
         var adapter = NewAdapter();
         var square = AddSquare(adapter);
 
@@ -120,7 +121,7 @@ public sealed class CrossPromotionAdapterTests : IAsyncLifetime
         square.TryShowSquare();
         _game.StepSeconds(0.5);
         square.Hide();
-        _server.WriteCreative("ad1.mp4", [1, 2, 3]);
+        _server.WriteCreative("ad1.mp4", CreativeBytes.Mp4(1, 2, 3));
         _game.StepSeconds(5);
 
         Assert.Empty(_game.Find("WrpKVRCPSquare>> TryShowSquare B"));

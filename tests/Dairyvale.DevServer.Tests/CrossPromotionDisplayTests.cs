@@ -3,6 +3,7 @@ using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.Tests.CrossPromo.Support;
 using Dairyvale.Game.Tests.Settings;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.DevServer.Tests;
 
@@ -32,7 +33,7 @@ public sealed class CrossPromotionDisplayTests : IAsyncLifetime
     private void ServeOneSquare(int capping)
     {
         _server.WriteCampaign(CampaignDocument.Of(6, 24, CampaignDocument.Ad(1, capping: capping)));
-        _server.WriteCreative("ad1.mp4", [1, 2, 3]);
+        _server.WriteCreative("ad1.mp4", CreativeBytes.Mp4(1, 2, 3));
         _game.Start();
     }
 

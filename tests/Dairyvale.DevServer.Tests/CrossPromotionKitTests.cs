@@ -3,6 +3,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.Tests.CrossPromo.Support;
+using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -32,7 +33,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
     private void Serve(string document, params int[] creatives)
     {
         _server.WriteCampaign(document);
-        foreach (int id in creatives) _server.WriteCreative("ad" + id + ".mp4", [(byte)id, 1, 2, 3]);
+        foreach (int id in creatives) _server.WriteCreative("ad" + id + ".mp4", CreativeBytes.Mp4((byte)id, 1, 2, 3));
     }
 
     /// <summary>Runs the kit once, saves as a pause would, and starts the next process.</summary>
@@ -196,7 +197,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
         Serve(CampaignDocument.Of(1, 24, CampaignDocument.Ad(1)), 1);
         RunOnceAndRestart();
         Serve(CampaignDocument.Of(1, 24, CampaignDocument.Ad(2), CampaignDocument.Ad(3, format: "native")), 2);
-        _server.WriteCreative("ad3.png", [3]);
+        _server.WriteCreative("ad3.png", CreativeBytes.Png(3));
         _game.Advance(TimeSpan.FromHours(1));
 
         _game.Start();
@@ -234,12 +235,12 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
         Serve(CampaignDocument.Of(0, 24, CampaignDocument.Ad(1)), 1);
         RunOnceAndRestart();
         string cached = Path.Combine(_game.CacheFolder, "ad1.mp4");
-        _server.WriteCreative("ad1.mp4", [9, 9], new DateTime(2024, 5, 1, 9, 0, 0, DateTimeKind.Utc));
+        _server.WriteCreative("ad1.mp4", CreativeBytes.Mp4(9, 9), new DateTime(2024, 5, 1, 9, 0, 0, DateTimeKind.Utc));
 
         _game.Start();
 
         Assert.True(_game.Logged(LogLevel.Debug, "CPLog : Replacing already cached file " + cached));
-        Assert.Equal([9, 9], File.ReadAllBytes(cached));
+        Assert.Equal(CreativeBytes.Mp4(9, 9), File.ReadAllBytes(cached));
         _game.Kit.SaveCrosspromotion();
         _game.NewProcess();
         File.Delete(cached);
@@ -248,7 +249,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
 
         var last = _server.Journal.For(CreativeEndpoints.RoutePrefix)[^1];
         Assert.Equal(("Mon, 01 Jan 0001 00:00:00 GMT", 200), (last.IfModifiedSince, last.Status));
-        Assert.Equal([9, 9], File.ReadAllBytes(cached));
+        Assert.Equal(CreativeBytes.Mp4(9, 9), File.ReadAllBytes(cached));
     }
 
     [Fact]
@@ -256,7 +257,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
     {
         int calls = 0;
         await using var flaky = await RunningServer.StartAsync(addRoutes: app => app.MapGet("/flaky/ad1.mp4", () =>
-            Interlocked.Increment(ref calls) <= 3 ? Results.StatusCode(503) : Results.Bytes([1, 2, 3], "video/mp4")));
+            Interlocked.Increment(ref calls) <= 3 ? Results.StatusCode(503) : Results.Bytes(CreativeBytes.Mp4(1, 2, 3), "video/mp4")));
         Serve(CampaignDocument.Of(6, 24, CampaignDocument.Ad(1, asset: flaky.BaseAddress + "/flaky/ad1.mp4")));
 
         _game.Start();
@@ -271,7 +272,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
             Assert.Equal(LogLevel.Warning, failures[i].Level);
             Assert.InRange(attempts[i + 1].Time - failures[i].Time, 2 * (i + 1), 2 * (i + 1) + 2 * KitHarness.FrameSeconds);
         }
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(_game.CacheFolder, "ad1.mp4")));
+        Assert.Equal(CreativeBytes.Mp4(1, 2, 3), File.ReadAllBytes(Path.Combine(_game.CacheFolder, "ad1.mp4")));
         Assert.Contains("SquareVideoReady", _game.Callbacks.Calls);
     }
 
@@ -279,7 +280,7 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
     public async Task Creative_addresses_cannot_write_outside_the_cache_or_over_the_save_record()
     {
         await using var any = await RunningServer.StartAsync(addRoutes: app =>
-            app.MapGet("/any/{**rest}", () => Results.Bytes([7, 7, 7], "application/octet-stream")));
+            app.MapGet("/any/{**rest}", () => Results.Bytes(CreativeBytes.Mp4(7, 7, 7), "application/octet-stream")));
         string root = any.BaseAddress + "/any/";
         Serve(CampaignDocument.Of(6, 24,
             CampaignDocument.Ad(1, asset: root + "..%2F..%2F..%2Fescape.mp4"),
@@ -299,18 +300,42 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_creative_over_the_download_limit_fails_and_is_retried()
+    public void A_creative_over_the_download_limit_is_refused_and_not_asked_for_again_until_its_date_changes()
     {
         _game.Settings.Set(nameof(Game.Core.GameSettings.CPDownloadMaxBytes), "100");
         _server.WriteCampaign(CampaignDocument.Of(6, 24, CampaignDocument.Ad(1)));
-        _server.WriteCreative("ad1.mp4", new byte[101]);
+        _server.WriteCreative("ad1.mp4", CreativeBytes.Mp4(new byte[101]));
+        int Downloads() => _server.Journal.For("/creatives/ad1.mp4").Count;
 
         _game.Start(waitForCreatives: false);
-        _game.StepUntil(() => _game.Find("Download request failed").Count > 0);
+        _game.StepUntil(() => _game.Find("is refused (larger than 100 bytes)").Count > 0);
+        _game.StepSeconds(60);
 
-        Assert.Contains("response body larger than 100 bytes", _game.Find("Download request failed")[0].Text);
-        Assert.False(File.Exists(Path.Combine(_game.CacheFolder, "ad1.mp4")));
+        Assert.Equal(1, Downloads());
+        Assert.Empty(_game.Find("Download request failed"));
+        Assert.Equal(["CPData.save"], SaveAndListCache());
         Assert.DoesNotContain("SquareVideoReady", _game.Callbacks.Calls);
+
+        // The next process asks whether it changed; the server says no, and nothing is downloaded.
+        _game.NewProcess();
+        _game.Start(waitForCreatives: false);
+        _game.StepUntil(() => _game.Find("has not changed since it was refused").Count > 0);
+        Assert.Equal(2, Downloads());
+        Assert.Equal(304, _server.Journal.For("/creatives/ad1.mp4")[^1].Status);
+
+        // A new date is a new creative: this one fits and is shown.
+        _server.WriteCreative("ad1.mp4", CreativeBytes.Mp4(1, 2, 3), new DateTime(2024, 6, 1, 8, 0, 0, DateTimeKind.Utc));
+        _game.NewProcess();
+        _game.Start();
+        Assert.Equal(3, Downloads());
+        Assert.Contains("SquareVideoReady", _game.Callbacks.Calls);
+        Assert.Equal(CreativeBytes.Mp4(1, 2, 3), File.ReadAllBytes(Path.Combine(_game.CacheFolder, "ad1.mp4")));
+    }
+
+    private List<string?> SaveAndListCache()
+    {
+        _game.Kit.SaveCrosspromotion();
+        return [.. Directory.GetFiles(_game.CacheFolder).Select(Path.GetFileName)];
     }
 
     [Fact]

@@ -89,6 +89,75 @@ public sealed class DevServerAppTests
     }
 
     [Fact]
+    public void A_relative_content_folder_is_taken_from_the_current_folder()
+    {
+        var options = DevServerOptions.Parse(["--content", "tools/Dairyvale.DevServer/content"], out _);
+
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "tools", "Dairyvale.DevServer", "content"), options!.ContentDirectory);
+    }
+
+    [Theory]
+    [InlineData("missing folder", "does not exist")]
+    [InlineData("no tuning file", "holds no tuning.json")]
+    [InlineData("port in use", "is already in use")]
+    public async Task A_start_that_cannot_serve_ends_with_one_line_and_exit_code_1(string problem, string said)
+    {
+        string content = Directory.CreateTempSubdirectory("dairyvale-devserver-start-").FullName;
+        var occupied = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        occupied.Start();
+        try
+        {
+            int port = ((IPEndPoint)occupied.LocalEndpoint).Port;
+            if (problem != "no tuning file") File.WriteAllText(Path.Combine(content, TuningEndpoints.FileName), "{}");
+            string folder = problem == "missing folder" ? Path.Combine(content, "nowhere") : content;
+            string[] args = ["--content", folder, "--port", problem == "port in use" ? port.ToString() : "0"];
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(30)); // a start that wrongly succeeds ends too
+            int code = await DevServerProgram.RunAsync(args, output, error, stop.Token);
+
+            Assert.Equal(1, code);
+            string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("error: ", line);
+            Assert.Contains(said, line);
+            Assert.Equal("", output.ToString());
+        }
+        finally
+        {
+            occupied.Stop();
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_good_start_says_where_it_serves_and_stops_when_asked()
+    {
+        string content = Directory.CreateTempSubdirectory("dairyvale-devserver-start-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(content, TuningEndpoints.FileName), "{\"DefaultValue\":{}}");
+            var output = new StringWriter();
+            using var stop = new CancellationTokenSource();
+
+            var running = DevServerProgram.RunAsync(["--content", content, "--port", "0"], output, new StringWriter(), stop.Token);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!output.ToString().Contains("serving", StringComparison.Ordinal) && !running.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
+                await Task.Yield();
+            string line = output.ToString().Trim();
+            string address = line["Dairyvale dev server on ".Length..line.IndexOf(" serving", StringComparison.Ordinal)];
+            Assert.Equal("{\"DefaultValue\":{}}", await Client.GetStringAsync(address + TuningEndpoints.Route));
+
+            stop.Cancel();
+            Assert.Equal(0, await running.WaitAsync(TimeSpan.FromSeconds(30)));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_sample_content_is_shipped_next_to_the_program()
     {
         string sample = Path.Combine(AppContext.BaseDirectory, "content", TuningEndpoints.FileName);

@@ -25,6 +25,8 @@ public static class DevServerApp
         builder.Services.AddSingleton<RequestJournal>();
         // One line per request of our own instead of the framework's five.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails is told by the command in one line, not by the host with a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();

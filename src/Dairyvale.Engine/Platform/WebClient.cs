@@ -159,10 +159,14 @@ public sealed class WebClient : IDisposable
 
             var responseHeaders = HeadersOf(answer);
             long limit = Math.Max(0, request.MaxResponseBytes);
+            if (request.BodyFile is { } file && status is >= 200 and < 300)
+            {
+                var (tooLarge, failure) = await WriteBodyAsync(answer.Content, file, limit, ct).ConfigureAwait(false);
+                if (tooLarge) return TooLarge(address, status, responseHeaders, limit);
+                return new WebResponse(address.AbsoluteUri, status, responseHeaders, null, failure) { BodyFile = failure is null ? file : null };
+            }
             var body = await ReadBodyAsync(answer.Content, limit, ct).ConfigureAwait(false);
-            if (body is null)
-                return new WebResponse(address.AbsoluteUri, status, responseHeaders, null,
-                    $"response body larger than {limit.ToString(CultureInfo.InvariantCulture)} bytes");
+            if (body is null) return TooLarge(address, status, responseHeaders, limit);
             string? error = status >= 400 ? StatusLine(answer) : null;
             return new WebResponse(address.AbsoluteUri, status, responseHeaders, body, error);
         }
@@ -211,6 +215,77 @@ public sealed class WebClient : IDisposable
             ArrayPool<byte>.Shared.Return(chunk);
         }
         return body.ToArray();
+    }
+
+    private static WebResponse TooLarge(Uri address, int status, IReadOnlyDictionary<string, string> headers, long limit) =>
+        new(address.AbsoluteUri, status, headers, null, TooLargeText(limit)) { BodyTooLarge = true };
+
+    // No failure when the whole body is in the file; the file is removed whenever it is not complete.
+    private static async Task<(bool TooLarge, string? Failure)> WriteBodyAsync(HttpContent content, string path, long limit, CancellationToken ct)
+    {
+        if (content.Headers.ContentLength > limit)
+        {
+            DeleteQuietly(path);
+            return (true, null);
+        }
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024, useAsync: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (false, "cannot write the body: " + e.Message);
+        }
+        bool complete = false;
+        byte[] chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+            long written = 0;
+            int read;
+            while ((read = await stream.ReadAsync(chunk.AsMemory(), ct).ConfigureAwait(false)) > 0)
+            {
+                written += read;
+                if (written > limit) return (true, null);
+                if (await WriteChunkAsync(file, chunk.AsMemory(0, read), ct).ConfigureAwait(false) is { } failure) return (false, failure);
+            }
+            if (await WriteChunkAsync(file, ReadOnlyMemory<byte>.Empty, ct, flush: true).ConfigureAwait(false) is { } flushFailure)
+                return (false, flushFailure);
+            complete = true;
+            return (false, null);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+            try { await file.DisposeAsync().ConfigureAwait(false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // flushed already when complete
+            if (!complete) DeleteQuietly(path);
+        }
+    }
+
+    // A failure of the disk, not of the network: null when written.
+    private static async Task<string?> WriteChunkAsync(FileStream file, ReadOnlyMemory<byte> bytes, CancellationToken ct, bool flush = false)
+    {
+        try
+        {
+            if (!bytes.IsEmpty) await file.WriteAsync(bytes, ct).ConfigureAwait(false);
+            if (flush) file.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot write the body: " + e.Message;
+        }
+    }
+
+    private static string TooLargeText(long limit) =>
+        $"response body larger than {limit.ToString(CultureInfo.InvariantCulture)} bytes";
+
+    private static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static IReadOnlyDictionary<string, string> HeadersOf(HttpResponseMessage answer)

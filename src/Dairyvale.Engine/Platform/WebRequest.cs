@@ -8,7 +8,7 @@ public sealed class WebRequest
 {
     public const string MethodGet = "GET";
     public const string MethodPost = "POST";
-    public const int DefaultRedirectLimit = 5;
+    public const int DefaultRedirectLimit = 1;
     public const long DefaultMaxResponseBytes = 32L * 1024 * 1024;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
@@ -41,11 +41,17 @@ public sealed class WebRequest
     /// <summary>The whole request, redirects and body included, must end within this; zero or less means no limit.</summary>
     public TimeSpan Timeout { get; set; } = DefaultTimeout;
 
-    /// <summary>How many redirects are followed; one more ends the request with an error.</summary>
+    /// <summary>How many redirects are followed (to http and https addresses only); one more ends the request with an error.</summary>
     public int RedirectLimit { get; set; } = DefaultRedirectLimit;
 
     /// <summary>A larger response body ends the request with an error.</summary>
     public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+
+    /// <summary>
+    /// When set, a 2xx body is written to this file as it arrives instead of being kept in memory (the file
+    /// is created or replaced); when the request fails, the file is removed.
+    /// </summary>
+    public string? BodyFile { get; set; }
 
     public WebRequest SetHeader(string name, string value)
     {
@@ -62,6 +68,7 @@ public sealed class WebRequest
             Timeout = Timeout,
             RedirectLimit = RedirectLimit,
             MaxResponseBytes = MaxResponseBytes,
+            BodyFile = BodyFile,
         };
         foreach (var (name, value) in Headers) copy.Headers[name] = value;
         return copy;

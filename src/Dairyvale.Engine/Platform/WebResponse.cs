@@ -32,8 +32,14 @@ public sealed class WebResponse
     /// <summary>Response headers by name (case-insensitive); repeated headers joined with ", ".</summary>
     public IReadOnlyDictionary<string, string> Headers { get; }
 
-    /// <summary>The body; empty when there is none.</summary>
+    /// <summary>The body; empty when there is none or it went to <see cref="BodyFile"/>.</summary>
     public byte[] Bytes { get; }
+
+    /// <summary>The file holding the body when the request asked for one and the body was written there.</summary>
+    public string? BodyFile { get; init; }
+
+    /// <summary>The request ended because the body was larger than its limit.</summary>
+    public bool BodyTooLarge { get; init; }
 
     /// <summary>The body as UTF-8 text (a byte-order mark dropped).</summary>
     public string Text => _text ??= DecodeText(Bytes);

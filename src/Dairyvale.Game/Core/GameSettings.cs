@@ -26,6 +26,7 @@ public sealed class GameSettings
     public double TuningTimeoutSeconds => GetDouble(nameof(TuningTimeoutSeconds), 5);
     public double CPDownloadMaxBytes => GetDouble(nameof(CPDownloadMaxBytes), 16777216);
     public double CPDownloadTimeoutSeconds => GetDouble(nameof(CPDownloadTimeoutSeconds), 20);
+    public double CPVideoPrepareSeconds => GetDouble(nameof(CPVideoPrepareSeconds), 5);
     public string MopubPlacementFsIos => Get(nameof(MopubPlacementFsIos));
     public string MopubPlacementRvIos => Get(nameof(MopubPlacementRvIos));
     public int CampaignAppIdAndroid => (int)GetDouble(nameof(CampaignAppIdAndroid), 7);

@@ -30,5 +30,11 @@ public static partial class CPSaveSystem
         public Dictionary<string, int> SelectedAdsForFormat { get; set; } = [];
 
         public string UDID { get; set; } = "";
+
+        /// <summary>
+        /// Creative address → the server's "Last-Modified" text of the answer that was refused for its size or
+        /// content ("" when it had none): such a creative is not downloaded again while these stay the same.
+        /// </summary>
+        public Dictionary<string, string> RefusedAssets { get; set; } = [];
     }
 }

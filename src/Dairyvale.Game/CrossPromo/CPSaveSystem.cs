@@ -102,8 +102,17 @@ public static partial class CPSaveSystem
             JSONEnvironment = environment ?? "",
             SelectedAdsForFormat = new Dictionary<string, int>(ads.SelectedAds),
             UDID = udid ?? "",
+            RefusedAssets = RefusalsStillNamed(files.RefusedAssets, campaign),
         };
         return Write(record);
+    }
+
+    // A refusal is kept while the campaign still names the address; another address is a new creative.
+    private static Dictionary<string, string> RefusalsStillNamed(IReadOnlyDictionary<string, string> refused, Campaigns.CPCampaign? campaign)
+    {
+        if (campaign is null) return new Dictionary<string, string>(refused, StringComparer.Ordinal);
+        var named = campaign.Ads.Select(ad => ad.AdMedia?.Url).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        return refused.Where(r => named.Contains(r.Key)).ToDictionary(r => r.Key, r => r.Value, StringComparer.Ordinal);
     }
 
     /// <summary>Replaces the save file with <paramref name="record"/>; false (logged) when it cannot be written.</summary>

@@ -4,10 +4,11 @@ using System.Text.Json;
 namespace Dairyvale.Game.RemoteConfig;
 
 /// <summary>
-/// The setters of the tuning keys. A value of the wrong type, or one that breaks the key's rule, is
-/// replaced by the shipped document's value (else the built-in one) with an error line; a number beyond
-/// the key's range is clamped into it with a warning. So no formula of the game meets a zero divisor, a
-/// negative duration or an overflowing number.
+/// The setters of the tuning keys. A switch takes the JSON boolean, and any other JSON value reads as
+/// false (with an error line). A number of the wrong type, or one that breaks the key's rule, is replaced
+/// by the shipped document's value (else the built-in one) with an error line; a number beyond the key's
+/// range is clamped into it with a warning. So no formula of the game meets a zero divisor, a negative
+/// duration or an overflowing number.
 /// </summary>
 public sealed partial class ABTestDvale
 {
@@ -21,8 +22,17 @@ public sealed partial class ABTestDvale
 
     private delegate bool Converter<T>(JsonElement value, bool report, out T result);
 
-    private Action<JsonElement> Bool(string key, Action<bool> set, bool builtIn) =>
-        value => Set(key, value, BoolConverter(key), set, builtIn);
+    private Action<JsonElement> Bool(string key, Action<bool> set, bool builtIn) => value =>
+    {
+        // Only a key without any value falls back; a value that is not a boolean switches off.
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False or JsonValueKind.Undefined))
+        {
+            _logError.Error($"The ({key}) value {TuningValue.Describe(value)} is not true or false ({value.ValueKind}); it reads as false.");
+            set(false);
+            return;
+        }
+        Set(key, value, BoolConverter(key), set, builtIn);
+    };
 
     private Action<JsonElement> Seconds(string key, Action<int> set, int builtIn) =>
         Int(key, set, builtIn, 0, MaxSeconds);

@@ -106,6 +106,28 @@ public sealed class WebClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/r/1", true, null)]
+    [InlineData("/r/2", false, "redirect limit exceeded (1)")]
+    [InlineData("/to-file", false, "redirect to an unsupported address")]
+    [InlineData("/to-ftp", false, "redirect to an unsupported address")]
+    public async Task By_default_one_redirect_is_followed_and_only_to_http(string target, bool success, string? error)
+    {
+        await using var server = new LoopbackHttpServer(r => r.Target switch
+        {
+            "/to-file" => ServerReply.Status(302, "Found", "", ("Location", "file:///etc/passwd")),
+            "/to-ftp" => ServerReply.Status(301, "Moved", "", ("Location", "ftp://127.0.0.1/x")),
+            "/r/0" => ServerReply.Status(200, "OK", "arrived"),
+            _ => ServerReply.Status(302, "Found", "", ("Location", "/r/" + (int.Parse(r.Target["/r/".Length..]) - 1))),
+        });
+
+        var response = await _client.SendAsync(WebRequest.Get(server.Url(target)));
+
+        Assert.Equal(success, response.IsSuccess);
+        Assert.Equal(error, response.Error);
+        if (success) Assert.Equal("arrived", response.Text);
+    }
+
+    [Theory]
     [InlineData(303, "GET", "")]
     [InlineData(307, "POST", "k=v")]
     public async Task A_redirected_post_becomes_a_get_only_where_http_says_so(int status, string method, string body)
@@ -174,6 +196,55 @@ public sealed class WebClientTests : IDisposable
             Assert.Equal("response body larger than 1000 bytes", response.Error);
             Assert.True(response.IsNetworkError);
             Assert.Empty(response.Bytes);
+        }
+    }
+
+    [Theory]
+    [InlineData(1000, false, 200)]
+    [InlineData(1000, true, 200)]
+    [InlineData(1001, false, 200)]
+    [InlineData(50_000, true, 200)]
+    [InlineData(10, false, 404)]
+    public async Task A_body_file_takes_a_2xx_body_within_the_limit_and_is_removed_otherwise(int size, bool chunked, int status)
+    {
+        string folder = Directory.CreateTempSubdirectory("dairyvale-web-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "body.part");
+            File.WriteAllText(file, "left from before");
+            byte[] body = [.. Enumerable.Range(0, size).Select(i => (byte)i)];
+            await using var server = new LoopbackHttpServer(_ => ServerReply.Status(status, status == 200 ? "OK" : "Not Found", body, chunked));
+            var request = WebRequest.Get(server.Url("/creative"));
+            request.MaxResponseBytes = 1000;
+            request.BodyFile = file;
+
+            var response = await _client.SendAsync(request);
+
+            if (status != 200)
+            {
+                // An error page is no body for the file; it stays readable in memory.
+                Assert.Equal(body, response.Bytes);
+                Assert.Null(response.BodyFile);
+                Assert.Equal("left from before", File.ReadAllText(file));
+            }
+            else if (size <= 1000)
+            {
+                Assert.True(response.IsSuccess);
+                Assert.Empty(response.Bytes);
+                Assert.Equal(file, response.BodyFile);
+                Assert.Equal(body, File.ReadAllBytes(file));
+            }
+            else
+            {
+                Assert.True(response.BodyTooLarge);
+                Assert.Equal("response body larger than 1000 bytes", response.Error);
+                Assert.Null(response.BodyFile);
+                Assert.False(File.Exists(file));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class SaveRecordTests : IDisposable
         JSONEnvironment = "PROD",
         SelectedAdsForFormat = { ["square"] = 101 },
         UDID = "cp0123456789abcdef0123456789abcdef",
+        RefusedAssets = { ["http://cp.test/creatives/huge.mp4"] = "Wed, 01 May 2024 10:00:00 GMT" },
     };
 
     [Fact]
@@ -36,7 +37,7 @@ public sealed class SaveRecordTests : IDisposable
         using (var doc = JsonDocument.Parse(File.ReadAllText(_kit.SaveFile)))
         {
             Assert.Equal(["AdsDisplayNumbers", "AdsFirstDisplayCycle", "AssetLastModified", "LastJSON", "LastJSONSavedDate",
-                "JSONAppId", "JSONEnvironment", "SelectedAdsForFormat", "UDID"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+                "JSONAppId", "JSONEnvironment", "SelectedAdsForFormat", "UDID", "RefusedAssets"], doc.RootElement.EnumerateObject().Select(p => p.Name));
             Assert.Equal(2, doc.RootElement.GetProperty("AdsDisplayNumbers").GetProperty("101").GetInt32());
         }
 

@@ -52,9 +52,12 @@ public sealed class TuningValuesTests : IDisposable
     [InlineData("InterstitialsFrequencyInSeconds", "\"300\"", "180", LogLevel.Error)]
     [InlineData("InterstitialsFrequencyInSeconds", "1e400", "180", LogLevel.Error)]
     [InlineData("InterstitialsFrequencyInSeconds", "{\"v\":300}", "180", LogLevel.Error)]
-    [InlineData("WorldSystem", "0", "true", LogLevel.Error)]
-    [InlineData("WorldSystem", "\"false\"", "true", LogLevel.Error)]
-    [InlineData("WorldSystem", "null", "true", LogLevel.Error)]
+    // A switch of any other JSON type reads as false, with an error.
+    [InlineData("WorldSystem", "1", "false", LogLevel.Error)]
+    [InlineData("WorldSystem", "\"true\"", "false", LogLevel.Error)]
+    [InlineData("WorldSystem", "null", "false", LogLevel.Error)]
+    [InlineData("WorldSystem", "[true]", "false", LogLevel.Error)]
+    [InlineData("InterstitialsLevelUp", "\"no\"", "false", LogLevel.Error)]
     public void A_cached_value_is_converted_checked_and_replaced_when_unusable(string key, string raw, string expected, LogLevel? complaint)
     {
         var tuning = StartWithCache(ShippedTuning.WithDefaults((key, raw)));

@@ -14,8 +14,8 @@ public abstract class AdsController : Component
     public CPDisplayAsset? Asset { get; protected set; }
 
     /// <summary>
-    /// Plays the video at <paramref name="path"/> on the player's surface once it is prepared; a missing file
-    /// stops at once and the view shows no video.
+    /// Plays the video at <paramref name="path"/> on the player's surface once it is prepared; a missing file,
+    /// or one that fails to prepare, stops the routine and the view shows no video.
     /// </summary>
     public IEnumerator<Wait> ReadVideo(CPVideoPlayer player, string path, bool withSound, Action? onStart)
     {
@@ -24,7 +24,11 @@ public abstract class AdsController : Component
         if (withSound) player.EnableAudioTrack(0, true);
         player.Url = path;
         player.Prepare();
-        while (!player.IsPrepared) yield return Wait.NextFrame;
+        while (!player.IsPrepared)
+        {
+            if (player.PrepareFailed) yield break;
+            yield return Wait.NextFrame;
+        }
         onStart?.Invoke();
         surface.Texture = player.Texture;
         surface.Color = Engine.Geometry.Color.White;

@@ -7,7 +7,8 @@ namespace Dairyvale.Game.CrossPromo.Display;
 
 /// <summary>
 /// Plays a creative's video on a pixel surface: <see cref="Prepare"/> decodes it in the background, then
-/// <see cref="Play"/> shows its frames in a loop. A video that cannot be decoded never becomes prepared.
+/// <see cref="Play"/> shows its frames in a loop. A video that cannot be decoded never becomes prepared
+/// (<see cref="PrepareFailed"/>). The player owns its decoding: destroying it or quitting ends it.
 /// With its audio track enabled, its sound plays on the audio output along with the pictures, from the
 /// start again at each loop, silent while muted.
 /// </summary>
@@ -28,6 +29,9 @@ public sealed class CPVideoPlayer : Component
 
     public ICPVideoDecoder Decoder { get; set; } = DefaultDecoder;
 
+    /// <summary>Ends every decoding of the players' shared decoder (the application quits).</summary>
+    public static void EndAllDecoders() => DefaultDecoder.EndAll();
+
     public string Url { get; set; } = "";
 
     /// <summary>Size of the decoded frames.</summary>
@@ -35,6 +39,9 @@ public sealed class CPVideoPlayer : Component
     public int FrameHeight { get; set; } = 256;
 
     public bool IsPrepared => _frames is not null;
+
+    /// <summary>The last <see cref="Prepare"/> ended without a video: it will not become prepared.</summary>
+    public bool PrepareFailed { get; private set; }
     public bool IsPlaying { get; private set; }
 
     /// <summary>The surface the frames are written to (made once the video is prepared).</summary>
@@ -74,8 +81,13 @@ public sealed class CPVideoPlayer : Component
         Stop();
         _frames = null;
         _sound = null;
+        PrepareFailed = false;
         string path = Url;
-        if (string.IsNullOrEmpty(path)) return;
+        if (string.IsNullOrEmpty(path))
+        {
+            PrepareFailed = true;
+            return;
+        }
         var cancel = _decoding = new CancellationTokenSource();
         var decoder = Decoder;
         int width = FrameWidth, height = FrameHeight;
@@ -96,7 +108,12 @@ public sealed class CPVideoPlayer : Component
             }
             dispatcher.Post(() =>
             {
-                if (cancel.IsCancellationRequested || IsDestroyed || frames is null) return;
+                if (cancel.IsCancellationRequested || IsDestroyed) return;
+                if (frames is null)
+                {
+                    PrepareFailed = true;
+                    return;
+                }
                 _frames = frames;
                 _sound = sound;
                 // The same surface again when the size is unchanged: the renderer keeps one texture per surface.
@@ -144,6 +161,8 @@ public sealed class CPVideoPlayer : Component
         _decoding?.Cancel();
         Stop();
     }
+
+    protected override void OnApplicationQuit() => _decoding?.Cancel();
 
     private void StartSound()
     {

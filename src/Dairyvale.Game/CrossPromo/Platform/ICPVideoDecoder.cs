@@ -10,4 +10,7 @@ public interface ICPVideoDecoder
 
     /// <summary>The sound track, or null when the file has none or it cannot be decoded here.</summary>
     SoundClip? DecodeSound(string path, CancellationToken ct) => null;
+
+    /// <summary>Ends every decoding under way now (they give nothing).</summary>
+    void EndAll() { }
 }
