@@ -56,7 +56,7 @@ public sealed class DecoderProcessTests : IDisposable
             _ => null,
         });
 
-        var (code, output) = ProgramRunner.Run("--headless", "--autoplay", "--seed", "1", "--sim-seconds", "900", "--data-dir", _dataDir,
+        var (code, output) = ProgramRunner.Run("--headless", "--verbose", "--autoplay", "--seed", "1", "--sim-seconds", "900", "--data-dir", _dataDir,
             "--tuning-url", "http://127.0.0.1:9/tuning.json", "--campaign-url", server.Url(""));
 
         Assert.True(code == 0, output);
