@@ -191,6 +191,7 @@ public static class SaveTransfer
     // What start-up does to a save before the game scene sees it, for a save that skips start-up.
     private static void PrepareAsStartUpDoes(GDMilkContainer data)
     {
+        data.RepairLoaded();
         data.ConvertLegacyData();
         var tuning = ABTestDvale.Instance;
         if (data.WorldUnlockLevel < 0) data.WorldUnlockLevel = tuning?.h_WorldUnlockLevel ?? 0;

@@ -11,4 +11,7 @@ public abstract class GameDataContainer
 
     /// <summary>Whether the file body is encrypted with <see cref="EncryptionString"/>.</summary>
     public abstract bool UseEncryption { get; }
+
+    /// <summary>Brings values that no game writes to sound ones, right after loading; returns how many fields it changed.</summary>
+    internal virtual int RepairLoaded() => 0;
 }
