@@ -86,7 +86,7 @@ internal static class GameDataFile
         if (first.Name is not null)
         {
             trouble = new SaveLoadTrouble(first.Name, first.Reason, first.Denied, first.MovedTo, loaded);
-            if (!loaded) _log.Warning($"{fileName}: neither the file nor its backup can be loaded; the game starts from new");
+            if (!loaded) _log.Warning($"{fileName}: no readable file or backup; starting from the defaults");
         }
         return loaded ? container : null;
     }
