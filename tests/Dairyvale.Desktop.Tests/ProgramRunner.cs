@@ -19,9 +19,12 @@ public static class ProgramRunner
         return start;
     }
 
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => Run(StartInfo(args));
+
+    /// <summary>Runs what <paramref name="start"/> says (the program, maybe through a wrapper) to its end.</summary>
+    public static (int Code, string Output) Run(ProcessStartInfo start)
     {
-        using var process = Process.Start(StartInfo(args))!;
+        using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
