@@ -51,7 +51,7 @@ public sealed class ComfortToast : Component
     /// <summary>Shows a notice about the save: the larger panel, for <see cref="NoticeSeconds"/>, and one log line.</summary>
     public void ShowNotice(string message)
     {
-        _log.Warning(message);
+        _log.Warning(message.ReplaceLineEndings(" "));
         Show(message, notice: _noticeRoot is not null);
     }
 

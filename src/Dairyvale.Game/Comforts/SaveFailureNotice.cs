@@ -23,10 +23,10 @@ public sealed class SaveFailureNotice : Component
         if (!GameDataFile.AnyWriteFailing || GDMilk.FailingWrite is not { } failure || failure.Since == _toldSince) return;
         if ((Host.TimeProvider.GetUtcNow() - failure.Since).TotalSeconds < AfterSeconds) return;
         _toldSince = failure.Since;
-        _toast?.ShowNotice(Text(failure.Problem));
+        _toast?.ShowNotice(Text(GameDataFile.PathOf(GDMilkContainer.SaveFileName), failure.Problem));
     }
 
-    /// <summary>The notice for saves that fail with <paramref name="problem"/>.</summary>
-    public static string Text(string problem) =>
-        $"The game has not been saved for a minute: {problem}. It plays on and keeps trying; your last good save is kept.";
+    /// <summary>The notice for saves of <paramref name="path"/> that fail with <paramref name="problem"/>.</summary>
+    public static string Text(string path, string problem) =>
+        $"The game has not been saved for a minute: {path} cannot be written ({problem}). It plays on and keeps trying; your last good save is kept.";
 }

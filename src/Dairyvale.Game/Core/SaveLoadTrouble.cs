@@ -11,17 +11,17 @@ namespace Dairyvale.Game.Core;
 /// <param name="BackupLoaded">The backup of the last good write was loaded; otherwise the defaults stand (a new game).</param>
 public sealed record SaveLoadTrouble(string FileName, string Reason, bool Denied, string? MovedTo, bool BackupLoaded)
 {
-    /// <summary>What happened, in a few sentences for the player.</summary>
+    /// <summary>What happened, in a few sentences for the player; the place of the old file on a line of its own.</summary>
     public string Notice
     {
         get
         {
-            string what = Denied
-                ? $"Your save {FileName} cannot be opened: {Reason}. It is left as it is, and the game cannot save until it can be read."
-                : MovedTo is null
-                    ? $"Your save {FileName} could not be read: {Reason}. It could not be moved aside either."
-                    : $"Your save could not be read: {Reason}. It is kept as {MovedTo}.";
-            return what + (BackupLoaded ? " The backup of your last save was loaded." : " A new game was started.");
+            string loaded = BackupLoaded ? "The backup of your last save was loaded." : "A new game was started.";
+            if (Denied)
+                return $"Your save {FileName} cannot be opened ({Reason}). {loaded} The save is left as it is, and the game cannot save until it can be read again.";
+            if (MovedTo is null)
+                return $"Your save {FileName} could not be read ({Reason}) nor moved aside. {loaded}";
+            return $"Your save could not be read ({Reason}). {loaded} The old save is kept as:\n{MovedTo}";
         }
     }
 }

@@ -54,7 +54,7 @@ public static class ComfortsBuilder
 
         var toastRoot = Panel(root, "Toast", ToastSize, new(0f, -640f), Palette.Ink.WithAlpha(0.92f), 40f, shade: false);
         var toastText = Label(toastRoot, "Text", ToastSize - new Vector2(60f, 20f), Vector2.Zero, 40f, Color.White, bold: true);
-        var noticeRoot = Panel(root, "Notice", NoticeSize, new(0f, -520f), Palette.Ink.WithAlpha(0.94f), 40f, shade: false);
+        var noticeRoot = Panel(root, "Notice", NoticeSize, new(0f, -520f), Palette.Ink, 40f, Palette.Wood, shade: false);
         var noticeText = Label(noticeRoot, "Text", NoticeSize - new Vector2(80f, 60f), Vector2.Zero, 38f, Color.White, bold: true);
         var toast = root.AddComponent(new ComfortToast
         {

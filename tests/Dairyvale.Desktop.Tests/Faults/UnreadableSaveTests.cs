@@ -53,7 +53,7 @@ public sealed class UnreadableSaveTests : IDisposable
 
         Assert.True(code == 0, output);
         string aside = Assert.Single(Directory.GetFileSystemEntries(dataDir, GDMilkContainer.SaveFileName + AtomicFile.CorruptInfix + "*"));
-        Assert.Contains($"[WARNING] Notice>> Your save could not be read: {reason}. It is kept as {aside}. A new game was started.", output);
+        Assert.Contains($"[WARNING] Notice>> Your save could not be read ({reason}). A new game was started. The old save is kept as: {aside}\n", output);
         Assert.Equal(FileKind.Regular, FileKinds.Of(save)); // the new game's own save
         Assert.True(File.Exists(report), output);
     }
@@ -74,7 +74,8 @@ public sealed class UnreadableSaveTests : IDisposable
         var (code, output) = ProgramRunner.Run(AnotherUser.StartInfo(_root, TwoSeconds(dataDir, report)));
 
         Assert.True(code == 1, $"exit {code}: {output}");
-        Assert.Contains("[WARNING] Notice>> Your save GDDairyvale cannot be opened: permission denied. It is left as it is", output);
+        Assert.Contains("[WARNING] Notice>> Your save GDDairyvale cannot be opened (permission denied). A new game was started. " +
+                        "The save is left as it is", output);
         Assert.Contains($"[ERROR] Program>> the last save, {save}, failed", output);
         Assert.Empty(Directory.GetFileSystemEntries(dataDir, "*" + AtomicFile.CorruptInfix + "*"));
         Assert.Equal(0, Syscall.chmod(save, FilePermissions.S_IRUSR));

@@ -124,7 +124,8 @@ public sealed class SaveFileRecoveryTests : IDisposable
         Assert.Equal(Path.GetFullPath(_folder.SavePath) + AtomicFile.CorruptInfix, trouble.MovedTo![..^14]);
         Assert.NotEqual(FileKind.Missing, FileKinds.Of(trouble.MovedTo));
         Assert.Equal(FileKind.Missing, FileKinds.Of(_folder.SavePath));
-        Assert.Equal($"Your save could not be read: {reason}. It is kept as {trouble.MovedTo}. The backup of your last save was loaded.", trouble.Notice);
+        Assert.Equal($"Your save could not be read ({reason}). The backup of your last save was loaded. The old save is kept as:\n{trouble.MovedTo}",
+            trouble.Notice);
         Assert.Single(log.Find(LogLevel.Error, "cannot read GDDairyvale (" + reason + "); moved it aside to " + trouble.MovedTo));
 
         // The next save writes a file of its own in the place, and what was moved aside stays as it was.
@@ -143,7 +144,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
 
         var trouble = GDMilk.TakeLoadTrouble()!;
         Assert.Equal(("it is damaged", false), (trouble.Reason, trouble.BackupLoaded));
-        Assert.EndsWith(". A new game was started.", trouble.Notice);
+        Assert.Contains("(it is damaged). A new game was started. The old save is kept as:\n", trouble.Notice);
         Assert.Null(GDMilk.LoadTrouble); // told once
     }
 
@@ -160,7 +161,8 @@ public sealed class SaveFileRecoveryTests : IDisposable
 
             var trouble = GDMilk.LoadTrouble!;
             Assert.Equal(("permission denied", true, null, true), (trouble.Reason, trouble.Denied, trouble.MovedTo, trouble.BackupLoaded));
-            Assert.StartsWith("Your save GDDairyvale cannot be opened: permission denied. It is left as it is", trouble.Notice);
+            Assert.Equal("Your save GDDairyvale cannot be opened (permission denied). The backup of your last save was loaded. " +
+                         "The save is left as it is, and the game cannot save until it can be read again.", trouble.Notice);
             Assert.Empty(_folder.CorruptCopies(GDMilkContainer.SaveFileName));
             Assert.Single(log.Find(LogLevel.Error, "cannot open " + _folder.SavePath));
 

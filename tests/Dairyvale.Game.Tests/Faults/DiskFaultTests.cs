@@ -86,7 +86,7 @@ public sealed class DiskFaultTests : IDisposable
         _game.Play(11); // a minute after the first failed save
         Assert.True(toast.IsShown);
         Assert.StartsWith("The game has not been saved for a minute: ", toast.Message);
-        Assert.Contains(GDMilkContainer.SaveFileName, toast.Message);
+        Assert.Contains(PathOf(GDMilkContainer.SaveFileName) + " cannot be written (", toast.Message);
         _game.Host.Pause(true);
         _game.Host.Pause(false);
         _game.Play(5);

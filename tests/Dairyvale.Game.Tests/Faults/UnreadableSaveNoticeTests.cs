@@ -40,8 +40,10 @@ public sealed class UnreadableSaveNoticeTests : IDisposable
         string aside = Assert.Single(MovedAside());
         var toast = Toast();
         Assert.True(toast.IsShown);
-        Assert.Equal($"Your save could not be read: it is damaged. It is kept as {aside}. The backup of your last save was loaded.", toast.Message);
-        Assert.Single(_game.Lines(LogLevel.Warning, "Notice>> Your save could not be read"));
+        Assert.Equal($"Your save could not be read (it is damaged). The backup of your last save was loaded. The old save is kept as:\n{aside}",
+            toast.Message);
+        Assert.Single(_game.Lines(LogLevel.Warning, "Notice>> Your save could not be read (it is damaged). The backup of your last save was loaded. " +
+                                                    "The old save is kept as: " + aside));
         Assert.Equal(SaveSamples.BackupMarker, GDMilk.Data.TenjinEvents_counterRewardedAds);
 
         // Read for a while, then gone; a new scene of the same run does not tell it again.
@@ -64,7 +66,7 @@ public sealed class UnreadableSaveNoticeTests : IDisposable
 
         string aside = Assert.Single(MovedAside());
         Assert.True(Directory.Exists(aside));
-        Assert.Equal($"Your save could not be read: it is a folder, not a file. It is kept as {aside}. A new game was started.", Toast().Message);
+        Assert.Equal($"Your save could not be read (it is a folder, not a file). A new game was started. The old save is kept as:\n{aside}", Toast().Message);
         Assert.Equal(0, GDMilk.Data.SD.GameLevel);
         Assert.Empty(_game.Crashes());
     }
