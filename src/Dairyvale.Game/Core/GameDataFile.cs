@@ -63,14 +63,12 @@ internal static class GameDataFile
     /// </summary>
     internal static T? Load<T>(string fileName, bool encrypted, JsonTypeInfo<T> typeInfo, out SaveLoadTrouble? trouble) where T : class
     {
-        trouble = null;
         string path = PathOf(fileName);
         var outcome = TryRead(path, encrypted, typeInfo, out T? container, out string problem, out string reason);
+        trouble = null;
         if (outcome == ReadOutcome.Loaded) return container;
-        string? movedTo = Handle(path, outcome, problem);
-        var first = outcome is ReadOutcome.Unreadable or ReadOutcome.Denied
-            ? (Name: fileName, Reason: reason, Denied: outcome == ReadOutcome.Denied, MovedTo: movedTo)
-            : default;
+        // The trouble told is the first file's; the backup's only where the file itself was not there.
+        trouble = Trouble(fileName, outcome, reason, Handle(path, outcome, problem));
 
         string backup = path + AtomicFile.BackupSuffix;
         outcome = TryRead(backup, encrypted, typeInfo, out container, out problem, out reason);
@@ -78,18 +76,21 @@ internal static class GameDataFile
         if (loaded) _log.Warning($"{fileName}: loaded the backup {backup}");
         else
         {
-            movedTo = Handle(backup, outcome, problem);
-            if (first.Name is null && outcome is ReadOutcome.Unreadable or ReadOutcome.Denied)
-                first = (Path.GetFileName(backup), reason, outcome == ReadOutcome.Denied, movedTo);
+            string? movedTo = Handle(backup, outcome, problem);
+            trouble ??= Trouble(Path.GetFileName(backup), outcome, reason, movedTo);
         }
 
-        if (first.Name is not null)
-        {
-            trouble = new SaveLoadTrouble(first.Name, first.Reason, first.Denied, first.MovedTo, loaded);
-            if (!loaded) _log.Warning($"{fileName}: no readable file or backup; starting from the defaults");
-        }
+        if (trouble is null) return loaded ? container : null;
+        if (!loaded) _log.Warning($"{fileName}: no readable file or backup; starting from the defaults");
+        trouble = trouble with { BackupLoaded = loaded };
         return loaded ? container : null;
     }
+
+    // What the player is told of a file that was there and could not be read; null for one that was not there.
+    private static SaveLoadTrouble? Trouble(string name, ReadOutcome outcome, string reason, string? movedTo) =>
+        outcome is ReadOutcome.Unreadable or ReadOutcome.Denied
+            ? new SaveLoadTrouble(name, reason, outcome == ReadOutcome.Denied, movedTo, BackupLoaded: false)
+            : null;
 
     // Moves an unreadable file aside (returning where to); one that may not be read is only reported.
     private static string? Handle(string path, ReadOutcome outcome, string problem)
@@ -102,7 +103,7 @@ internal static class GameDataFile
 
     /// <summary>
     /// Writes the container and returns the bytes the file now holds; a failure leaves the old file as it was,
-    /// returns null and is logged unless its folder has already reported one.
+    /// returns null and is logged once for each run of failed writes of the file.
     /// </summary>
     internal static byte[]? Save<T>(T container, JsonTypeInfo<T> typeInfo) where T : GameDataContainer
     {
