@@ -104,6 +104,12 @@ public static class Program
         }
         if (options.PlotFile is { } plotFile && balance is not null && !SavePlot(plotFile, balance, options, play.GameSeconds))
             exitCode = exitCode == 0 ? 1 : exitCode;
+        // A run without a window has no one to show it to: a last save that failed is its exit code.
+        if (options.Headless && GDMilk.FailingWrite is { } failed)
+        {
+            Log.Error($"Program>> the last save, {GameDataFile.PathOf(GDMilkContainer.SaveFileName)}, failed ({failed.Problem}); exiting with 1");
+            exitCode = exitCode == 0 ? 1 : exitCode;
+        }
         return exitCode;
     }
 

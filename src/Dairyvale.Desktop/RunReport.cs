@@ -58,10 +58,38 @@ public static class RunReport
         return report;
     }
 
+    /// <summary>Writes <paramref name="report"/>; a number that JSON cannot hold (NaN, an infinity) is written as null.</summary>
     public static void Write(string path, JsonObject report)
     {
+        ArgumentNullException.ThrowIfNull(report);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        NullNonFinite(report);
         File.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
+
+    private static void NullNonFinite(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (string key in obj.Select(p => p.Key).ToList())
+                {
+                    if (IsNonFinite(obj[key])) obj[key] = null;
+                    else NullNonFinite(obj[key]);
+                }
+                break;
+            case JsonArray array:
+                for (int i = 0; i < array.Count; i++)
+                {
+                    if (IsNonFinite(array[i])) array[i] = null;
+                    else NullNonFinite(array[i]);
+                }
+                break;
+        }
+    }
+
+    private static bool IsNonFinite(JsonNode? node) =>
+        node is JsonValue value
+        && ((value.TryGetValue(out double d) && !double.IsFinite(d)) || (value.TryGetValue(out float f) && !float.IsFinite(f)));
 }

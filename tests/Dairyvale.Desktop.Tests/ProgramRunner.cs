@@ -29,7 +29,8 @@ public static class ProgramRunner
         return Run(start, input);
     }
 
-    private static (int Code, string Output) Run(ProcessStartInfo start, string? input)
+    /// <summary>Runs what <paramref name="start"/> says (the program, maybe through a wrapper) to its end.</summary>
+    public static (int Code, string Output) Run(ProcessStartInfo start, string? input = null)
     {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

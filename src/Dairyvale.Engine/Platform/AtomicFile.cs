@@ -49,7 +49,8 @@ public static class AtomicFile
                 }
             }
 
-            if (keepBackup && File.Exists(full)) CopyDurably(full, full + BackupSuffix);
+            // Only a regular file is copied: a FIFO or a device is never opened, it holds nothing to keep.
+            if (keepBackup && FileKinds.Of(full) == FileKind.Regular) CopyDurably(full, full + BackupSuffix);
 
             File.Move(temporary, full, overwrite: true);
             ownsTemporary = false;
@@ -70,12 +71,16 @@ public static class AtomicFile
     /// <summary>
     /// Renames a file that cannot be used to <c>path.corrupt-yyyyMMddHHmmss</c> (UTC; "-2", "-3" … added
     /// when that name is taken), logs one warning with <paramref name="reason"/> and returns the new path.
+    /// Any entry is moved as it is: a folder, a FIFO or device, a symbolic link (not what it leads to).
     /// </summary>
     public static string MoveAside(string path, string reason, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
-        if (!File.Exists(full)) throw new FileNotFoundException("No file to move aside.", full);
+        var kind = FileKinds.Of(full);
+        if (kind == FileKind.Missing) throw new FileNotFoundException("No file to move aside.", full);
+        // Folders (and links to them) are renamed as folders; the rename moves a link, never its target.
+        bool folder = kind == FileKind.Directory;
 
         string stamp = (time ?? TimeProvider.System).GetUtcNow().UtcDateTime
             .ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
@@ -83,12 +88,13 @@ public static class AtomicFile
         for (int attempt = 1; ; attempt++)
         {
             string candidate = attempt == 1 ? baseName : baseName + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            if (FileKinds.Of(candidate) != FileKind.Missing) continue;
             try
             {
-                File.Move(full, candidate, overwrite: false);
+                if (folder) Directory.Move(full, candidate);
+                else File.Move(full, candidate, overwrite: false);
             }
-            catch (IOException) when (File.Exists(candidate) && File.Exists(full))
+            catch (IOException) when (FileKinds.Of(candidate) != FileKind.Missing && FileKinds.Of(full) != FileKind.Missing)
             {
                 continue; // taken in the meantime
             }

@@ -240,6 +240,7 @@ public static class SaveTransfer
     // What start-up does to a save before the game scene sees it, for a save that skips start-up.
     private static void PrepareAsStartUpDoes(GDMilkContainer data)
     {
+        data.RepairLoaded();
         data.ConvertLegacyData();
         FutureTimes.BringBack(data, Core.TolloUtils.Time.GetCurrentTimeInSeconds());
         var tuning = ABTestDvale.Instance;

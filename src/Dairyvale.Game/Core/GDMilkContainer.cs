@@ -57,6 +57,8 @@ public sealed class GDMilkContainer : GameDataContainer
         else _log.Info($"no save at {path}: a new game");
     }
 
+    internal override int RepairLoaded() => SaveRepairer.Repair(this);
+
     /// <summary>
     /// Moves the progress of a save of the flat layout into the cow world. Does nothing for a record that
     /// holds no progress or has been converted already (level −1).

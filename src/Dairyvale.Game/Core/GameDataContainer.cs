@@ -14,4 +14,7 @@ public abstract class GameDataContainer
 
     /// <summary>Called after a load: <paramref name="fromFile"/> when the file (or its backup) at <paramref name="path"/> was read.</summary>
     protected internal virtual void OnLoaded(string path, bool fromFile) { }
+
+    /// <summary>Brings values that no game writes to sound ones, right after loading; returns how many fields it changed.</summary>
+    internal virtual int RepairLoaded() => 0;
 }

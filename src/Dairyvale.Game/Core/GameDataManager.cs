@@ -29,14 +29,40 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
         set => data = value;
     }
 
-    /// <summary>Replaces the instance by the file's content when the file (or its backup) can be read.</summary>
+    /// <summary>
+    /// Replaces the instance by the file's content when the file (or its backup) can be read. Values no
+    /// game writes are repaired, and the repaired state is written at once.
+    /// </summary>
     public static void Load()
     {
         var probe = data ?? new T();
-        var loaded = GameDataFile.Load(probe.FileName, probe.UseEncryption, TypeInfo);
-        if (loaded is not null) data = loaded;
+        var loaded = GameDataFile.Load(probe.FileName, probe.UseEncryption, TypeInfo, out var trouble);
+        LoadTrouble = trouble;
         (loaded ?? probe).OnLoaded(GameDataFile.PathOf(probe.FileName), loaded is not null);
+        if (loaded is null) return;
+        data = loaded;
+        if (loaded.RepairLoaded() > 0) Save();
     }
+
+    /// <summary>
+    /// What went wrong in the last load when a file was there but could not be loaded, until someone takes
+    /// it to tell the player (<see cref="TakeLoadTrouble"/>).
+    /// </summary>
+    public static SaveLoadTrouble? LoadTrouble { get; private set; }
+
+    /// <summary><see cref="LoadTrouble"/>, which is forgotten, so that it is told once.</summary>
+    public static SaveLoadTrouble? TakeLoadTrouble()
+    {
+        var trouble = LoadTrouble;
+        LoadTrouble = null;
+        return trouble;
+    }
+
+    /// <summary>Whether the last write of the file failed.</summary>
+    public static bool LastSaveFailed => FailingWrite is not null;
+
+    /// <summary>Since when (the game's clock) the writes of the file fail and why; null while the last one worked.</summary>
+    public static (DateTimeOffset Since, string Problem)? FailingWrite => GameDataFile.FailingWrite((data ?? new T()).FileName);
 
     /// <summary>Writes the instance to its file. A failed write is logged; the instance stays as it is.</summary>
     public static void Save() => GameDataFile.Save(Data, TypeInfo);
@@ -52,5 +78,9 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
     }
 
     /// <summary>Empties the slot (tests).</summary>
-    internal static void ResetForTests() => data = null;
+    internal static void ResetForTests()
+    {
+        data = null;
+        LoadTrouble = null;
+    }
 }

@@ -41,6 +41,14 @@ public sealed class GameSettings
     /// <summary>No window shows the game: nobody can press what waits for a press at start-up.</summary>
     public bool Headless => bool.TryParse(Get(nameof(Headless)), out bool on) && on;
 
+    /// <summary>Size in bytes at which analytics.jsonl is turned over into analytics.jsonl.1 (4 MiB unless set).</summary>
+    public long AnalyticsJournalMaxBytes =>
+        GetDouble(nameof(AnalyticsJournalMaxBytes), DefaultAnalyticsJournalMaxBytes) is var bytes && bytes >= 1 && bytes <= long.MaxValue
+            ? (long)bytes
+            : DefaultAnalyticsJournalMaxBytes;
+
+    public const long DefaultAnalyticsJournalMaxBytes = 4 * 1024 * 1024;
+
     /// <summary>Adverts are simulated by the advert component's test panels instead of the ad network.</summary>
     public bool AdsTestMode => bool.TryParse(Get(nameof(AdsTestMode)), out bool on) && on;
 

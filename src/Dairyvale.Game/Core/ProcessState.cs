@@ -31,6 +31,7 @@ internal static class ProcessState
         TolloUtils.Random.ResetForTests();
         AppInfo.Platform = AppPlatform.Desktop;
         Comforts.ComfortPlatform.ResetForTests();
+        Comforts.SaveFailureNotice.ResetForTests();
         TolloUtils.Other.UseScientificNotation = false;
         Engine.Ui.Text.Scale = 1f;
         Services.Consent.GDPRManager.ResetForTests();

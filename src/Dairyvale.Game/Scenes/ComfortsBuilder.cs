@@ -13,14 +13,16 @@ using static Dairyvale.Game.Ui.Windows.InterfaceParts;
 namespace Dairyvale.Game.Scenes;
 
 /// <summary>
-/// The desktop comforts of the game scene: the keyboard, the "?" list of keys, the short messages, the
-/// looks of the comfort settings, the autosave interval, and the settings window's rows for them.
+/// The desktop comforts of the game scene: the keyboard, the "?" list of keys, the short messages and the
+/// notices about the save, the looks of the comfort settings, the autosave interval, and the settings
+/// window's rows for them.
 /// </summary>
 public static class ComfortsBuilder
 {
     public static readonly Vector2 HelpSize = new(920f, 1260f);
     public const float HelpRowHeight = 112f;
     public static readonly Vector2 ToastSize = new(940f, 130f);
+    public static readonly Vector2 NoticeSize = new(980f, 420f);
     public static readonly Color Dim = new(0.08f, 0.05f, 0.04f, 0.72f);
 
     /// <summary>Rows the comforts add to the settings window.</summary>
@@ -52,7 +54,13 @@ public static class ComfortsBuilder
 
         var toastRoot = Panel(root, "Toast", ToastSize, new(0f, -640f), Palette.Ink.WithAlpha(0.92f), 40f, shade: false);
         var toastText = Label(toastRoot, "Text", ToastSize - new Vector2(60f, 20f), Vector2.Zero, 40f, Color.White, bold: true);
-        var toast = root.AddComponent(new ComfortToast { _root = toastRoot, _text = toastText });
+        var noticeRoot = Panel(root, "Notice", NoticeSize, new(0f, -520f), Palette.Ink, 40f, Palette.Wood, shade: false);
+        var noticeText = Label(noticeRoot, "Text", NoticeSize - new Vector2(80f, 60f), Vector2.Zero, 38f, Color.White, bold: true);
+        var toast = root.AddComponent(new ComfortToast
+        {
+            _root = toastRoot, _text = toastText, _noticeRoot = noticeRoot, _noticeText = noticeText,
+        });
+        root.AddComponent(new SaveFailureNotice { _toast = toast });
 
         var help = BuildHelp(root, director);
         root.AddComponent(new ComfortKeys { _help = help, _toast = toast, _director = director });

@@ -6,8 +6,9 @@ namespace Dairyvale.Desktop.Tests.Faults;
 
 /// <summary>
 /// The program over a data folder it cannot write: one that cannot even be created, and one whose files
-/// cannot be replaced. It plays its minute, saving every ten frames, quits normally, says so in one line,
-/// and leaves the last good files as they were.
+/// cannot be replaced. It plays its minute, saving every ten frames, quits normally, says so once for the
+/// folder or for each of its files, leaves the last good files as they were, and, its last save having
+/// failed, exits with 1.
 /// </summary>
 public sealed class DataFolderFaultTests : IDisposable
 {
@@ -39,10 +40,12 @@ public sealed class DataFolderFaultTests : IDisposable
 
         var (code, output) = PlayAMinute(dataDir);
 
-        Assert.True(code == 0, output);
+        Assert.True(code == 1, $"exit {code}: {output}");
         Assert.Single(ErrorLines(output, "cannot create " + dataDir));
-        // The first failed save says what it means; the hundreds after it say nothing.
-        Assert.True(ErrorLines(output, "cannot write").Length <= 1, output);
+        // The first failed save of each file says what it means; the hundreds after it say nothing.
+        Assert.Single(ErrorLines(output, "cannot write " + Path.Combine(dataDir, GDMilkContainer.SaveFileName) + " "));
+        Assert.True(ErrorLines(output, "cannot write").Length <= 2, output);
+        Assert.Single(ErrorLines(output, $"Program>> the last save, {Path.Combine(dataDir, GDMilkContainer.SaveFileName)}, failed"));
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
@@ -58,10 +61,13 @@ public sealed class DataFolderFaultTests : IDisposable
 
         (code, output) = PlayAMinute(dataDir);
 
-        Assert.True(code == 0, output);
+        Assert.True(code == 1, $"exit {code}: {output}");
         Assert.All(Saves, name => Assert.Equal(lastGood[name], File.ReadAllBytes(Path.Combine(dataDir, name))));
-        var error = Assert.Single(ErrorLines(output, "cannot write"));
-        Assert.Contains(dataDir, error);
+        // The save and the tuning cache each name themselves; the preferences, after them, add nothing.
+        var errors = ErrorLines(output, "cannot write");
+        Assert.Equal(2, errors.Length);
+        Assert.Single(errors, e => e.Contains("cannot write " + Path.Combine(dataDir, GDMilkContainer.SaveFileName) + " ", StringComparison.Ordinal));
+        Assert.Single(ErrorLines(output, "Program>> the last save"));
         Assert.DoesNotContain("Unhandled exception", output);
     }
 }

@@ -67,7 +67,8 @@ public sealed class SaveFileFormatTests : IDisposable
         data.DataMilk.CurrentMoney = value;
         GDMilk.Save();
 
-        var read = Reload();
+        // The file's own form: loading it into the game then repairs amounts that no game keeps.
+        var read = Dairyvale.Game.Comforts.SaveTransfer.Parse(File.ReadAllBytes(_folder.SavePath), out _)!;
 
         long bits = BitConverter.DoubleToInt64Bits(value);
         Assert.Equal(bits, BitConverter.DoubleToInt64Bits(read.SD.CurrentMoney));
@@ -81,6 +82,7 @@ public sealed class SaveFileFormatTests : IDisposable
     {
         var data = GDMilk.Data;
         var lama = data.SD.GetWorldSDByID(Worlds.Lama)!;
+        lama.WorldOpened = true;
         data.SD.LastActiveWorld = Worlds.Lama;
         data.SD.GameLevel = 12;
         lama.UnlockNextStage();

@@ -1,5 +1,8 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.Faults;
+using Dairyvale.Game.Tests.TestSupport;
+using Mono.Unix.Native;
 
 namespace Dairyvale.Game.Tests.Core;
 
@@ -93,6 +96,84 @@ public sealed class SaveFileRecoveryTests : IDisposable
 
         GDMilk.Save(); // the new game is written; nothing unread is overwritten
         Assert.Equal(Truncated, File.ReadAllText(_folder.PathOf(_folder.CorruptCopies("GDDairyvale")[0])));
+    }
+
+    public static TheoryData<string, string> NotFiles() => new()
+    {
+        { "folder", "it is a folder, not a file" },
+        { "fifo", "it is not a regular file but a device, FIFO or socket" },
+        { "device", "it is not a regular file but a device, FIFO or socket" },
+        { "dangling link", "it is a link that leads to no file" },
+        { "link loop", "it is a link that leads to no file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task AnEntryThatIsNoFileIsMovedAsideUnopenedAndTheBackupLoads(string kind, string reason)
+    {
+        File.WriteAllText(_folder.BackupPath, "{\"SD\":{\"_gameLevel\":6}}\n");
+        SaveEntries.Make(kind, _folder.SavePath);
+
+        using var log = Log.Capture();
+        // A FIFO opened to read would wait for a writer for ever; a device would never end.
+        var data = await Task.Run(() => GDMilk.Data).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(6, data.SD.GameLevel);
+        var trouble = Assert.IsType<SaveLoadTrouble>(GDMilk.LoadTrouble);
+        Assert.Equal(new SaveLoadTrouble(GDMilkContainer.SaveFileName, reason, false, trouble.MovedTo, true), trouble);
+        Assert.Equal(Path.GetFullPath(_folder.SavePath) + AtomicFile.CorruptInfix, trouble.MovedTo![..^14]);
+        Assert.NotEqual(FileKind.Missing, FileKinds.Of(trouble.MovedTo));
+        Assert.Equal(FileKind.Missing, FileKinds.Of(_folder.SavePath));
+        Assert.Equal($"Your save could not be read ({reason}). The backup of your last save was loaded. The old save is kept as:\n{trouble.MovedTo}",
+            trouble.Notice);
+        Assert.Single(log.Find(LogLevel.Error, "cannot read GDDairyvale (" + reason + "); moved it aside to " + trouble.MovedTo));
+
+        // The next save writes a file of its own in the place, and what was moved aside stays as it was.
+        GDMilk.Save();
+        Assert.Equal(FileKind.Regular, FileKinds.Of(_folder.SavePath));
+        Assert.False(GDMilk.LastSaveFailed);
+        if (kind == "folder") Assert.True(File.Exists(Path.Combine(trouble.MovedTo, "inside")));
+    }
+
+    [Fact]
+    public void ADamagedSaveWithoutABackupIsToldAsANewGame()
+    {
+        _folder.WriteSave(Truncated);
+
+        Assert.Equal(0, GDMilk.Data.SD.GameLevel);
+
+        var trouble = GDMilk.TakeLoadTrouble()!;
+        Assert.Equal(("it is damaged", false), (trouble.Reason, trouble.BackupLoaded));
+        Assert.Contains("(it is damaged). A new game was started. The old save is kept as:\n", trouble.Notice);
+        Assert.Null(GDMilk.LoadTrouble); // told once
+    }
+
+    [PermissionFact]
+    public void ASaveThatMayNotBeReadIsLeftInPlaceAndNeverSavedOver()
+    {
+        _folder.WriteSave(SaveSamples.Played);
+        File.WriteAllText(_folder.BackupPath, "{\"SD\":{\"_gameLevel\":6}}\n");
+        Assert.Equal(0, Syscall.chmod(_folder.SavePath, 0));
+        try
+        {
+            using var log = Log.Capture();
+            Assert.Equal(6, GDMilk.Data.SD.GameLevel);
+
+            var trouble = GDMilk.LoadTrouble!;
+            Assert.Equal(("permission denied", true, null, true), (trouble.Reason, trouble.Denied, trouble.MovedTo, trouble.BackupLoaded));
+            Assert.Equal("Your save GDDairyvale cannot be opened (permission denied). The backup of your last save was loaded. " +
+                         "The save is left as it is, and the game cannot save until it can be read again.", trouble.Notice);
+            Assert.Empty(_folder.CorruptCopies(GDMilkContainer.SaveFileName));
+            Assert.Single(log.Find(LogLevel.Error, "cannot open " + _folder.SavePath));
+
+            GDMilk.Save();
+            Assert.True(GDMilk.LastSaveFailed);
+        }
+        finally
+        {
+            Syscall.chmod(_folder.SavePath, FilePermissions.S_IRUSR | FilePermissions.S_IWUSR);
+        }
+        Assert.Equal(SaveSamples.Played, File.ReadAllText(_folder.SavePath));
     }
 
     [Theory]

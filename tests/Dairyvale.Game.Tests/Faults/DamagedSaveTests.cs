@@ -64,7 +64,7 @@ public sealed class DamagedSaveTests : IDisposable
         var sd = GDMilk.Data.SD;
         Assert.Equal(Worlds.Cow, sd.LastActiveWorld);
         Assert.True(sd.GetWorldSDByID(Worlds.Cow)!.GetStageLevel(1) >= 102); // the cow world's progress is kept
-        Assert.Single(_game.Lines(LogLevel.Error, $"the stored world {world} does not exist"));
+        Assert.Single(_game.Lines(LogLevel.Warning, $"SD.LastActiveWorld was {world}, no world; set to 1"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.RemoteConfig;
@@ -71,7 +72,7 @@ public sealed class DiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void When_no_file_in_the_folder_can_be_replaced_the_game_plays_on_says_so_once_and_keeps_them()
+    public void When_no_file_in_the_folder_can_be_replaced_the_game_plays_on_says_so_once_a_file_and_keeps_them()
     {
         var lastGood = Files();
         // Every write goes through a new file beside the old one; a folder that refuses new files refuses them all.
@@ -79,14 +80,27 @@ public sealed class DiskFaultTests : IDisposable
             Directory.CreateDirectory(PathOf(name + AtomicFile.TemporarySuffix));
 
         _game.StartToGame(autoplay: true, settings: AutosaveTwiceASecond);
-        _game.Play(60);
+        var toast = _game.Host.Scenes.ActiveScene!.FindComponent<ComfortToast>()!;
+        _game.Play(50);
+        Assert.False(toast.IsShown, toast.Message);
+        _game.Play(11); // a minute after the first failed save
+        Assert.True(toast.IsShown);
+        Assert.StartsWith("The game has not been saved for a minute: ", toast.Message);
+        Assert.Contains(PathOf(GDMilkContainer.SaveFileName) + " cannot be written (", toast.Message);
         _game.Host.Pause(true);
         _game.Host.Pause(false);
         _game.Play(5);
         _game.Quit();
 
         Assert.Equal(lastGood, Files());
-        Assert.Contains(_game.DataFolder, Assert.Single(WriteErrors()).Text);
+        // The save names itself; the tuning cache, written at the start, names itself too; the preferences
+        // are said no more once their folder has spoken.
+        var errors = WriteErrors();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains(_game.DataFolder, e.Text));
+        Assert.Single(errors, e => e.Text.Contains("cannot write " + PathOf(GDMilkContainer.SaveFileName) + " ", StringComparison.Ordinal));
+        Assert.Single(_game.Lines(LogLevel.Warning, "Notice>> The game has not been saved for a minute"));
+        Assert.True(GDMilk.LastSaveFailed);
         Assert.True(_game.Host.QuitRequested);
         Assert.Empty(_game.Crashes());
     }

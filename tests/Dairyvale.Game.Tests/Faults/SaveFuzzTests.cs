@@ -109,14 +109,14 @@ public sealed class SaveFuzzTests : IDisposable
         catch (Exception e) { return "loading threw " + e; }
 
         string[] aside = _folder.CorruptCopies(GDMilkContainer.SaveFileName);
-        try { return Check(damaged, data, aside, out movedAside); }
+        try { return Check(damaged, backup, data, aside, out movedAside); }
         finally
         {
             foreach (string copy in aside) File.Delete(_folder.PathOf(copy));
         }
     }
 
-    private string? Check(byte[] damaged, GDMilkContainer data, string[] aside, out bool movedAside)
+    private string? Check(byte[] damaged, byte[] backup, GDMilkContainer data, string[] aside, out bool movedAside)
     {
         movedAside = false;
         bool fromBackup = data.TenjinEvents_counterRewardedAds == SaveSamples.BackupMarker;
@@ -129,12 +129,18 @@ public sealed class SaveFuzzTests : IDisposable
             return fromBackup ? null : "moved aside, but the backup did not load";
         }
 
-        if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(damaged)) return "the save changed while loading";
+        // What was read can be written and read again unchanged: nothing the game keeps is lost on its next save.
+        byte[] written = GameDataFile.Serialize(data, encrypted: false, TypeInfo);
+        if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(damaged))
+        {
+            // A save with values no game writes is repaired and written at once, the damaged file kept as its backup.
+            if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(written)) return "the save changed while loading, not into what was loaded";
+            if (!File.ReadAllBytes(_folder.BackupPath).AsSpan().SequenceEqual(damaged)) return "a repaired save did not keep the damaged one as its backup";
+            File.WriteAllBytes(_folder.BackupPath, backup); // for the next save
+        }
         if (IsBlank(damaged)) return fromBackup ? null : "an empty save did not fall back to the backup";
         if (fromBackup) return "a readable save was passed over for the backup";
 
-        // What was read can be written and read again unchanged: nothing the game keeps is lost on its next save.
-        byte[] written = GameDataFile.Serialize(data, encrypted: false, TypeInfo);
         GDMilkContainer? again;
         try { again = JsonSerializer.Deserialize(written, TypeInfo); }
         catch (JsonException e) { return "the save the game would write cannot be read: " + e.Message; }

@@ -8,11 +8,14 @@ namespace Dairyvale.Game.Services.Platform.AnalyticsSinks;
 /// <summary>
 /// The local record of what the outside analytics services would receive: one JSON line per event
 /// ({"time", "sink", "event", "parameters"}, time in UTC) appended to "analytics.jsonl" in the data folder.
-/// A failed write is logged and the event is lost; the game goes on.
+/// A line that would take the file past its size limit first turns it into "analytics.jsonl.1" (replacing
+/// the older one), so the journal never holds more than twice the limit. A failed write is logged and the
+/// event is lost; the game goes on.
 /// </summary>
 public sealed class AnalyticsJournal
 {
     public const string FileName = "analytics.jsonl";
+    public const string RotatedSuffix = ".1";
 
     private static readonly Logger _log = Log.For("AnalyticsJournal>> ");
     private readonly Func<string> _folder;
@@ -26,14 +29,19 @@ public sealed class AnalyticsJournal
 
     /// <param name="folder">The data folder, read at every write; the persistent data folder by default.</param>
     /// <param name="utcNow">The wall clock; the game's clock by default.</param>
-    public AnalyticsJournal(Func<string>? folder = null, Func<DateTimeOffset>? utcNow = null)
+    /// <param name="maxBytes">The size at which the file is turned over; the setting's by default.</param>
+    public AnalyticsJournal(Func<string>? folder = null, Func<DateTimeOffset>? utcNow = null, long? maxBytes = null)
     {
         _folder = folder ?? (static () => AppFolders.PersistentDataPath);
         _utcNow = utcNow ?? (static () => Core.TolloUtils.Time.Provider.GetUtcNow());
         _json = new Utf8JsonWriter(_buffer);
+        MaxBytes = maxBytes is > 0 ? maxBytes.Value : Core.GameSettings.Current.AnalyticsJournalMaxBytes;
     }
 
     public string FilePath => Path.Combine(_folder(), FileName);
+
+    /// <summary>The size past which no line is appended: the file is turned over first.</summary>
+    public long MaxBytes { get; }
 
     /// <summary>Appends one event. A parameter value is written as a number, true/false, text or null.</summary>
     public void Append(string sink, string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
@@ -49,6 +57,7 @@ public sealed class AnalyticsJournal
             string folder = _folder();
             if (_stream is null || !string.Equals(folder, _openFolder, StringComparison.Ordinal) || !File.Exists(_openPath))
                 Open(folder);
+            if (_stream!.Position > 0 && _stream.Position + _buffer.WrittenCount > MaxBytes) TurnOver(folder);
             _stream!.Write(_buffer.WrittenSpan);
             _stream.Flush();
             if (_failing) _log.Info("writing events again");
@@ -70,6 +79,15 @@ public sealed class AnalyticsJournal
         _openPath = Path.Combine(folder, FileName);
         _stream = new FileStream(_openPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
         _openFolder = folder;
+    }
+
+    // The full file becomes the one old file kept; the next lines start a new one.
+    private void TurnOver(string folder)
+    {
+        Close();
+        File.Move(_openPath, _openPath + RotatedSuffix, overwrite: true);
+        _log.Info($"{FileName} reached {MaxBytes} bytes; kept as {FileName}{RotatedSuffix} and started anew");
+        Open(folder);
     }
 
     private void Close()

@@ -1,0 +1,32 @@
+using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Core;
+
+namespace Dairyvale.Game.Comforts;
+
+/// <summary>
+/// Tells the player when the game has not been able to save for <see cref="AfterSeconds"/> (by the game's
+/// wall clock): once for each run of failed saves, through the toast's notice.
+/// </summary>
+public sealed class SaveFailureNotice : Component
+{
+    public const double AfterSeconds = 60;
+
+    // The failure run already told, across scene loads.
+    private static DateTimeOffset? _toldSince;
+
+    internal ComfortToast? _toast;
+
+    internal static void ResetForTests() => _toldSince = null;
+
+    protected override void Update()
+    {
+        if (!GameDataFile.AnyWriteFailing || GDMilk.FailingWrite is not { } failure || failure.Since == _toldSince) return;
+        if ((Host.TimeProvider.GetUtcNow() - failure.Since).TotalSeconds < AfterSeconds) return;
+        _toldSince = failure.Since;
+        _toast?.ShowNotice(Text(GameDataFile.PathOf(GDMilkContainer.SaveFileName), failure.Problem));
+    }
+
+    /// <summary>The notice for saves of <paramref name="path"/> that fail with <paramref name="problem"/>.</summary>
+    public static string Text(string path, string problem) =>
+        $"The game has not been saved for a minute: {path} cannot be written ({problem}). It plays on and keeps trying; your last good save is kept.";
+}
