@@ -100,7 +100,7 @@ public static class Program
             var report = RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts);
             report["secondsToFirstGameFrame"] = play.SecondsToFirstGameFrame is { } first && double.IsFinite(first) ? first : null;
             BalanceReport.AddTo(report, balance);
-            RunReport.Write(reportFile, report);
+            if (!WriteReport(reportFile, report)) exitCode = exitCode == 0 ? 1 : exitCode;
         }
         if (options.PlotFile is { } plotFile && balance is not null && !SavePlot(plotFile, balance, options, play.GameSeconds))
             exitCode = exitCode == 0 ? 1 : exitCode;
@@ -130,6 +130,21 @@ public static class Program
         if (Log.TryParseLevel(text, out var level)) return level;
         Log.Warning($"Program>> the setting {CommandLine.LogLevelSetting} is '{text}', not debug, info, warning or error; info is used");
         return LogLevel.Info;
+    }
+
+    // The game has saved by now; a report that cannot be written fails the run, not the save.
+    private static bool WriteReport(string path, System.Text.Json.Nodes.JsonObject report)
+    {
+        try
+        {
+            RunReport.Write(path, report);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Program>> the report could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static bool SavePlot(string path, BalanceRecorder balance, CommandLine options, double gameSeconds)

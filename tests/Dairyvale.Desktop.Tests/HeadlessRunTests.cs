@@ -44,6 +44,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(root.GetProperty("moneyEarned").GetDouble(), root.GetProperty("money").GetDouble());
     }
 
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run_after_the_game_saved()
+    {
+        string blocker = Path.Combine(_dataDir, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the report's folder should be");
+
+        var (code, output) = ProgramRunner.Run("--headless", "--sim-seconds", "1", "--data-dir", _dataDir,
+            "--report", Path.Combine(blocker, "r.json"), "--tuning-url", "http://127.0.0.1:9/tuning.json");
+
+        Assert.True(code == 1, output);
+        Assert.Contains("the report could not be written to " + Path.Combine(blocker, "r.json"), output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "GDDairyvale")));
+    }
+
     [Theory]
     [InlineData("--sim-seconds", "soon")]
     [InlineData("--frames", "0")]
