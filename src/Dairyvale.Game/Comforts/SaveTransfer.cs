@@ -171,7 +171,14 @@ public static class SaveTransfer
             byte[] bytes;
             try
             {
-                if (!File.Exists(candidate)) continue;
+                var kind = FileKinds.Of(candidate);
+                if (kind == FileKind.Missing) continue;
+                // Reading a FIFO or a device could wait for ever.
+                if (kind != FileKind.Regular)
+                {
+                    problems += $" {Path.GetFileName(candidate)} is not a file.";
+                    continue;
+                }
                 bytes = File.ReadAllBytes(candidate);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -58,6 +58,18 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.True(File.Exists(report), output);
     }
 
+    [Fact]
+    public void An_export_of_a_save_that_is_a_fifo_is_refused_without_waiting_for_a_writer()
+    {
+        string dataDir = DataDir("export-fifo");
+        Assert.Equal(0, Syscall.mkfifo(SavePath(dataDir), FilePermissions.DEFFILEMODE));
+
+        var (code, output) = ProgramRunner.Run("--export-save", "--data-dir", dataDir);
+
+        Assert.True(code == 1, output);
+        Assert.Contains("GDDairyvale is not a file", output);
+    }
+
     [PermissionFact]
     public void A_save_refused_for_its_permissions_is_left_as_it_is_and_the_run_fails_for_want_of_its_save()
     {
