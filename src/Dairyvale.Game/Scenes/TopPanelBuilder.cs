@@ -44,7 +44,7 @@ public static class TopPanelBuilder
         // Money: a coin and the counter.
         var money = Panel(panel, "Money", new(390f, 116f), new(-324f, -4f), Palette.Cream, 44f, Palette.WoodDark, shade: false);
         Picture(money, "Coin", new(100f, 100f), new(-140f, 0f), IconArt.Money);
-        var moneyText = Label(money, "Counter", new(280f, 96f), new(46f, 0f), 60f, Palette.Ink, "0", bold: true);
+        var moneyText = Label(money, "Counter", new(270f, 96f), new(56f, 0f), 60f, Palette.Ink, "0", bold: true);
 
         // Player level and the bar of experience towards the next one.
         var level = Panel(panel, "Level", new(360f, 116f), new(58f, -4f), Palette.Cream, 44f, Palette.WoodDark, shade: false);
