@@ -130,7 +130,7 @@ public class Text : Graphic
 
     /// <summary>
     /// The text keeps to its rectangle: it never breaks inside a word, and when a word or a line does not
-    /// fit the width, or the lines the height, it is laid out smaller, down to <see cref="MinFontScale"/>
+    /// fit the width, or the lines (a single line: its letters) the height, it is laid out smaller, down to <see cref="MinFontScale"/>
     /// of its size. At that floor it stands wider than its rectangle rather than break a word.
     /// </summary>
     public bool FitToBox
@@ -253,8 +253,10 @@ public class Text : Graphic
     private bool FitsBox(ReadOnlySpan<char> text, float fontSize, Rect rect, ITextMeasurer measurer)
     {
         _layout.Build(text, fontSize, rect, _alignment, _wordWrap, _overflow, _bold, measurer, breakWords: false);
-        // One line may stand a little taller than its rectangle (letters are shorter than their line); more must not.
-        return _layout.Width <= rect.Width + 0.01f && (_layout.LineCount <= 1 || _layout.LineCount * _layout.LineHeight <= rect.Height + 0.01f);
+        // One line may stand a little taller than its rectangle (letters are shorter than their line), as long as
+        // its letters fit; more lines must fit whole.
+        float height = _layout.LineCount <= 1 ? fontSize : _layout.LineCount * _layout.LineHeight;
+        return _layout.Width <= rect.Width + 0.01f && height <= rect.Height + 0.01f;
     }
 
     private bool Fits(ReadOnlySpan<char> text, float fontSize, Rect rect, ITextMeasurer measurer, int lines, float roomX, float roomY)

@@ -154,7 +154,7 @@ public static class BonusesBuilder
         var chip = Panel(parent, name, new(250f, 96f), position, Palette.Cream, 48f, Palette.WoodDark);
         var badge = Panel(chip, "Badge", new(84f, 84f), new(-78f, 0f), Palette.Milk, 42f, Palette.Soft(Palette.Orange), shade: false);
         Picture(badge, "Icon", new(64f, 64f), Vector2.Zero, icon);
-        var time = Label(chip, "Time", new(150f, 80f), new(40f, 2f), 50f, Palette.Ink, "0:00", bold: true);
+        var time = Label(chip, "Time", new(140f, 72f), new(48f, 2f), 50f, Palette.Ink, "0:00", bold: true);
         var timer = chip.AddComponent(new UITimerOfBonus { _time = time });
         chip.SetActive(false);
         return timer;

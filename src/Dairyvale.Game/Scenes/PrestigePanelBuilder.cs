@@ -61,7 +61,7 @@ public static class PrestigePanelBuilder
 
         var resetRoot = Box(strip, "PrestigeReset", ButtonUpgradeBuilder.Size, buttonNode.LocalPosition);
         var on = ResetButton(resetRoot, "On", Palette.Purple, Color.White);
-        var off = ResetButton(resetRoot, "Off", Palette.Steel, Palette.Shade(Palette.SteelDark, 0.7f));
+        var off = ResetButton(resetRoot, "Off", Palette.Steel, Palette.Shade(Palette.SteelDark, 0.45f));
         off.Node.SetActive(false);
 
         var panel = new PrestigeStagePanel

@@ -109,6 +109,7 @@ public sealed class TextLayoutTests
     [InlineData("lvl.10000", 60f, 40f, 60f / 9f / 0.5f, 1)]
     [InlineData("for 5 minutes", 60f, 40f, 60f / 7f / 0.5f, 2)] // wraps at spaces; "minutes" shrinks to the width
     [InlineData("aaaa bbbb", 50f, 30f, 15f, 2)]          // two lines too high for the box: smaller
+    [InlineData("abc", 100f, 10f, 10f, 1)]                // one line whose letters stand taller than the box
     public void A_text_fitting_its_box_shrinks_until_it_fits_and_never_breaks_a_word(string value, float width, float height,
         float size, int lines)
     {

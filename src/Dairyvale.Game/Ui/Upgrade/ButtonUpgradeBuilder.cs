@@ -44,7 +44,7 @@ public static class ButtonUpgradeBuilder
         Picture(enabled, "Arrow", new(44f, 44f), new(-72f, 4f), Arrow);
         var costOn = Label(enabled, "Cost", new(150f, 64f), new(22f, 4f), 44f, Color.White, bold: true);
         var disabled = Panel(body, "Disabled", face, faceAt, Palette.Steel, 30f, Palette.SteelDark);
-        var costOff = Label(disabled, "Cost", new(190f, 64f), new(0f, 4f), 44f, Palette.Shade(Palette.SteelDark, 0.7f), bold: true);
+        var costOff = Label(disabled, "Cost", new(190f, 64f), new(0f, 4f), 44f, Palette.Shade(Palette.SteelDark, 0.45f), bold: true);
         var max = Panel(body, "Max", face, faceAt, Palette.Gold, 30f, Palette.GoldDeep);
         Label(max, "MaxText", new(190f, 64f), new(0f, 4f), 46f, Color.White, "MAX", bold: true);
 
