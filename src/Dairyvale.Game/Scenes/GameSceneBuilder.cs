@@ -56,10 +56,11 @@ public static class GameSceneBuilder
         Manager<Services.Analytics.AdsEventsForTenjin>("AdsEventsForTenjin")._adsManager = director._gameAdsManagerBase;
         Manager<Services.Notifications.NotificationManager>("NotificationManager");
         WorldCatalog.Fill(director._stageManager.WorldInfos);
-        // The play field below the top panel is a scroll view; its content is the header, then the stage
-        // strips, with the boiler's lane drawn over both.
+        // The play field between the top panel and the dock is a scroll view; its content is the header, then
+        // the stage strips, with the boiler's lane drawn over both.
         var playField = new Node("PlayField") { AnchorMin = new(0f, 0f), AnchorMax = new(1f, 1f) };
         playField.SetParent(canvas);
+        playField.OffsetMin = new(0f, PlayFieldLayout.DockHeight);
         playField.OffsetMax = new(0f, -PlayFieldLayout.TopPanelHeight);
         var content = new Node("Content")
         {
@@ -83,6 +84,7 @@ public static class GameSceneBuilder
         StageUnlockBuilder.Build(director._stageManager);
         director._towerManager._boiler = BoilerBuilder.Build(content, header);
         TopPanelBuilder.Build(canvas, director._topPanelManager);
+        TopPanelBuilder.BuildDock(canvas);
         SettingsBuilder.BuildButton(canvas, director._windowSystem);
         BonusesBuilder.BuildOffers(canvas);
         TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows

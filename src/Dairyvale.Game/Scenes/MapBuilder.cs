@@ -22,7 +22,7 @@ public static class MapBuilder
 {
     public static readonly Vector2 ButtonSize = new(150f, 150f);
     /// <summary>The map button's centre from the lower-right corner of the screen.</summary>
-    public static readonly Vector2 ButtonCorner = new(-100f, 100f);
+    public static readonly Vector2 ButtonCorner = new(-100f, PlayFieldLayout.DockHeight / 2f);
 
     public const float MapHeight = PlayFieldLayout.CanvasHeight - PlayFieldLayout.TopPanelHeight;
     public const float IslandScale = 1.25f;

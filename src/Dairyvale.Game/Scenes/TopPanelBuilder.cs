@@ -77,4 +77,27 @@ public static class TopPanelBuilder
         manager._buttonOfLevelUp = button;
         return panel;
     }
+
+    /// <summary>
+    /// The dock along the bottom of <paramref name="canvas"/>: a wooden band like the top panel's, under the
+    /// fixed buttons that stand on it (build them after it).
+    /// </summary>
+    public static Node BuildDock(Node canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var dock = new Node("Dock")
+        {
+            AnchorMin = new(0f, 0f),
+            AnchorMax = new(1f, 0f),
+            Pivot = new(0.5f, 0f),
+            Size = new(0f, PlayFieldLayout.DockHeight),
+        };
+        dock.SetParent(canvas);
+        float w = PlayFieldLayout.CanvasWidth, h = PlayFieldLayout.DockHeight;
+        Panel(dock, "Background", new(w, h + 40f), new(0f, -20f), Palette.WoodDark, 40f, shade: false);
+        Panel(dock, "Band", new(w - 16f, h + 24f), new(0f, -20f), Palette.Wood, 36f);
+        // Presses on the band go nowhere: the field under it is out of reach.
+        dock.AddComponent<Image>().Color = Color.Clear;
+        return dock;
+    }
 }

@@ -12,7 +12,13 @@ namespace Dairyvale.Game.Ui.Upgrade;
 /// <summary>Builds the play field's upgrade button: three looks, the price and the level.</summary>
 public static class ButtonUpgradeBuilder
 {
-    public static readonly Vector2 Size = new(210f, 124f);
+    public static readonly Vector2 Size = new(176f, 110f);
+
+    /// <summary>The face (price and look) along the bottom and the level chip over its top edge.</summary>
+    public static readonly Vector2 FaceSize = new(Size.X, 74f);
+    public static readonly Vector2 FaceAt = new(0f, (FaceSize.Y - Size.Y) / 2f);
+    public static readonly Vector2 ChipSize = new(124f, 40f);
+    public static readonly Vector2 ChipAt = new(0f, (Size.Y - ChipSize.Y) / 2f);
 
     /// <summary>Gentle breathing of the button while nobody holds it.</summary>
     private static readonly AnimationClip IdlePulse = new AnimationClip("UpgradeIdle", 1.4f, loop: true)
@@ -37,19 +43,16 @@ public static class ButtonUpgradeBuilder
         var hit = root.AddComponent<Image>();
         hit.Color = Color.White.WithAlpha(0f); // the whole button takes presses
         var body = Box(root, "Body", Size, Vector2.Zero);
-        var face = new Vector2(Size.X, 84f);
-        var faceAt = new Vector2(0f, -20f);
+        var enabled = Panel(body, "Enabled", FaceSize, FaceAt, Palette.Green, 28f, Palette.GreenDark);
+        Picture(enabled, "Arrow", new(36f, 36f), new(-60f, 0f), Arrow);
+        var costOn = Label(enabled, "Cost", new(116f, 50f), new(18f, 0f), 40f, Color.White, bold: true);
+        var disabled = Panel(body, "Disabled", FaceSize, FaceAt, Palette.Steel, 28f, Palette.SteelDark);
+        var costOff = Label(disabled, "Cost", new(150f, 50f), new(0f, 0f), 40f, Palette.Shade(Palette.SteelDark, 0.45f), bold: true);
+        var max = Panel(body, "Max", FaceSize, FaceAt, Palette.Gold, 28f, Palette.GoldDeep);
+        Label(max, "MaxText", new(150f, 50f), new(0f, 0f), 42f, Color.White, "MAX", bold: true);
 
-        var enabled = Panel(body, "Enabled", face, faceAt, Palette.Green, 30f, Palette.GreenDark);
-        Picture(enabled, "Arrow", new(44f, 44f), new(-72f, 4f), Arrow);
-        var costOn = Label(enabled, "Cost", new(150f, 64f), new(22f, 4f), 44f, Color.White, bold: true);
-        var disabled = Panel(body, "Disabled", face, faceAt, Palette.Steel, 30f, Palette.SteelDark);
-        var costOff = Label(disabled, "Cost", new(190f, 64f), new(0f, 4f), 44f, Palette.Shade(Palette.SteelDark, 0.45f), bold: true);
-        var max = Panel(body, "Max", face, faceAt, Palette.Gold, 30f, Palette.GoldDeep);
-        Label(max, "MaxText", new(190f, 64f), new(0f, 4f), 46f, Color.White, "MAX", bold: true);
-
-        var chip = Panel(body, "LevelChip", new(140f, 44f), new(0f, 38f), Palette.Ink, 22f, shade: false);
-        var level = Label(chip, "Level", chip.Size, new(0f, 1f), 30f, Palette.Cream, bold: true);
+        var chip = Panel(body, "LevelChip", ChipSize, ChipAt, Palette.Ink, ChipSize.Y / 2f, shade: false);
+        var level = Label(chip, "Level", ChipSize - new Vector2(16f, 4f), new(0f, 1f), 28f, Palette.Cream, bold: true);
         enabled.SetActive(false);
         disabled.SetActive(false);
         max.SetActive(false);
