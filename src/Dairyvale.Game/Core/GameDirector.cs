@@ -303,6 +303,16 @@ public sealed class GameDirector : Component
     /// <summary>Tap feedback of animals, trucks and buttons.</summary>
     public static void Feedback() => runLiteVibration();
 
+    /// <summary>
+    /// Tap feedback of a tapped object: the vibration, and where the device has none to give (the desktop)
+    /// a quick pop of <paramref name="tapped"/> in its place; both only while the player wants feedback.
+    /// </summary>
+    public static void Feedback(Node tapped)
+    {
+        runLiteVibration();
+        if (GDMilk.Data.Feedback && AppInfo.Platform != AppPlatform.Android) TapPop.Play(tapped);
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused && _mapManager.IsMapOpen) _mapManager.HideMap();

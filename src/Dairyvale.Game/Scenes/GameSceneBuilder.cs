@@ -92,6 +92,7 @@ public static class GameSceneBuilder
         ConsentBuilder.BuildInGameWindows(canvas); // hidden: consent is asked before the game starts
         var windows = WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         CrossPromoBuilder.AttachWindowSquare(windows, director._gameAdsManagerBase);
+        TouchEffectsBuilder.Build(canvas); // sparkles of a touch, over the windows of the buttons that make them
         BonusesBuilder.ConnectWindows(director._windowSystem);
         ComfortsBuilder.Build(canvas, director); // the keys' list and messages over the windows, under the adverts
         AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything
