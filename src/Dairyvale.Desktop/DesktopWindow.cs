@@ -73,10 +73,13 @@ public static class DesktopWindow
             target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             using var renderer = new CanvasRenderer(font);
+            if (!MouseButtonEvents.TryInstall(out string notInstalled))
+                Log.Info($"DesktopWindow: mouse buttons are read once a frame ({notInstalled})");
             return Loop(host, options, renderer, target, memory);
         }
         finally
         {
+            MouseButtonEvents.Uninstall();
             memory?.SaveAndClose();
             ComfortPlatform.Display = null;
             ComfortPlatform.Clipboard = new MemoryClipboard();
@@ -135,6 +138,7 @@ public static class DesktopWindow
                 input.Poll(box);
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
             }
+            else input.Skip();
 
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Background);
