@@ -12,6 +12,8 @@ public sealed record CommandLine
     public bool Autoplay { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 1;
+    /// <summary>Window size for a screenshot that shows the whole window, bars included (width, height).</summary>
+    public (int Width, int Height)? Window { get; init; }
     public string? ReportFile { get; init; }
     public string? PlotFile { get; init; }
     public int Seed { get; init; }
@@ -29,6 +31,7 @@ public sealed record CommandLine
           --autoplay             a scripted player
           --screenshot FILE      draw --frames N frames, save the canvas as a PNG and quit
           --frames N             frames to draw before the screenshot (default 1)
+          --window WxH           with --screenshot: open the window at W x H and save all of it, bars included
           --report FILE          write a JSON summary at exit
           --plot FILE            draw the run's balance over game time as a PNG at exit
           --seed N               seed of the game's random numbers
@@ -94,6 +97,18 @@ public sealed record CommandLine
                     { error = "--autosave-frames needs a positive whole number"; return null; }
                     result = WithSetting(result, Autosave.FramesSetting, every.ToString(CultureInfo.InvariantCulture));
                     break;
+                case "--window":
+                {
+                    string? v = Value();
+                    string[] parts = v?.Split('x', 'X') ?? [];
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < WindowMemory.MinWidth || h < WindowMemory.MinHeight || w > 16384 || h > 16384)
+                    { error = $"--window needs a size such as 1600x900 (at least {WindowMemory.MinWidth}x{WindowMemory.MinHeight})"; return null; }
+                    result = result with { Window = (w, h) };
+                    break;
+                }
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                     { error = "--seed needs a whole number"; return null; }

@@ -27,6 +27,9 @@ public static class Program
         {
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrames = options.Frames,
+            Width = options.Window?.Width ?? 540,
+            Height = options.Window?.Height ?? 960,
+            ScreenshotWholeWindow = options.Window is not null,
             FontPath = string.IsNullOrWhiteSpace(settings.FontPath) ? null : settings.FontPath,
         };
 

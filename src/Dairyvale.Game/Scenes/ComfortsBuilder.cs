@@ -57,6 +57,12 @@ public static class ComfortsBuilder
 
         var help = BuildHelp(root, director);
         root.AddComponent(new ComfortKeys { _help = help, _toast = toast, _director = director });
+        director.AddBackKeyCloser(() =>
+        {
+            if (!help.IsShown) return false;
+            help.Hide();
+            return true;
+        });
         root.AddComponent<ComfortLooks>();
         root.AddComponent<ComfortAutosave>();
         return root;

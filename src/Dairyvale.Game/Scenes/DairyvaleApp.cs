@@ -18,7 +18,8 @@ public static class DairyvaleApp
         AppInfo.QuitHandler = host.Quit;
         if (!WebClient.HasDefault) WebClient.Default = new WebClient(host.Dispatcher);
         var input = InputSystem.Get(host);
-        BackKey.SetSource(() => input.GetKey(Key.Escape));
+        // Held, or pressed and let go within the frame.
+        BackKey.SetSource(() => input.GetKey(Key.Escape) || input.GetKeyDown(Key.Escape));
 
         host.Scenes.Register(GameDirector.StartSceneIndex, StartSceneBuilder.Name, StartSceneBuilder.Build);
         host.Scenes.Register(GameDirector.GameSceneIndex, GameSceneBuilder.Name, GameSceneBuilder.Build);

@@ -78,6 +78,7 @@ public static class GameSceneBuilder
         scroll.Viewport = playField;
         scroll.Horizontal = false;
         var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
+        scroll._keepInView = header.FindChild("Road");
         MapBuilder.BuildWorldSkins(header, director._worldSkinner);
         StageStripBuilder.Build(director._stageManager, content, playField);
         PrestigePanelBuilder.Build(director._stageManager, director._prestigeSystem);
