@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         director._mapManager = Manager<MapManager>("MapManager");
         Manager<Services.Analytics.AdsEventsForTenjin>("AdsEventsForTenjin")._adsManager = director._gameAdsManagerBase;
         Manager<Services.Notifications.NotificationManager>("NotificationManager");
+        Manager<Ui.Upgrade.BottleneckHint>("BottleneckHint")._director = director;
         WorldCatalog.Fill(director._stageManager.WorldInfos);
         // The play field between the top panel and the dock is a scroll view; its content is the header, then
         // the stage strips, with the boiler's lane drawn over both.

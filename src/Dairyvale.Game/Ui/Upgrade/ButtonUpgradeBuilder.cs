@@ -26,6 +26,15 @@ public static class ButtonUpgradeBuilder
         .ScaleKey("Body", 0.7f, 1.05f)
         .ScaleKey("Body", 1.4f, 1f);
 
+    /// <summary>The hint's glow swells and fades, gently, twice in three seconds.</summary>
+    private static readonly AnimationClip HintPulse = new AnimationClip("UpgradeHint", 1.5f, loop: true)
+        .ScaleKey("", 0f, 0.96f)
+        .ScaleKey("", 0.75f, 1.1f, KeyInterpolation.Smooth)
+        .ScaleKey("", 1.5f, 0.96f, KeyInterpolation.Smooth)
+        .AlphaKey("", 0f, 0.9f)
+        .AlphaKey("", 0.75f, 0.35f)
+        .AlphaKey("", 1.5f, 0.9f);
+
     /// <summary>A white arrow that reads on the green face.</summary>
     private static readonly Sprite Arrow = new SpriteBuilder("UpgradeArrow", 60f, 60f)
         .Outline(Palette.GreenDark, 4f)
@@ -42,6 +51,12 @@ public static class ButtonUpgradeBuilder
         var root = new Node(name) { Size = Size, LocalPosition = localPosition };
         var hit = root.AddComponent<Image>();
         hit.Color = Color.White.WithAlpha(0f); // the whole button takes presses
+        var hint = Panel(root, "Hint", Size + new Vector2(26f, 22f), Vector2.Zero, Palette.GoldLight, 40f, Palette.Gold, shade: false);
+        hint.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        var glow = hint.AddComponent<ClipPlayer>();
+        glow.Clip = HintPulse;
+        glow.PlayOnEnable = true;
+        hint.SetActive(false);
         var body = Box(root, "Body", Size, Vector2.Zero);
         var enabled = Panel(body, "Enabled", FaceSize, FaceAt, Palette.Green, 28f, Palette.GreenDark);
         Picture(enabled, "Arrow", new(36f, 36f), new(-60f, 0f), Arrow);
@@ -63,6 +78,7 @@ public static class ButtonUpgradeBuilder
             _rootDisabled = disabled,
             _rootMax = max,
             _button = root.AddComponent<MyButton>(),
+            _hint = hint,
         };
         button._costTexts.Add(costOn);
         button._costTexts.Add(costOff);
