@@ -10,12 +10,16 @@ public sealed record CommandLine
     public bool Headless { get; init; }
     public double? SimSeconds { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How the scripted player plays (<c>--autoplay human</c>).</summary>
+    public Game.Autoplay.AutoplayProfile AutoplayProfile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 1;
     /// <summary>Window size for a screenshot that shows the whole window, bars included (width, height).</summary>
     public (int Width, int Height)? Window { get; init; }
     public string? ReportFile { get; init; }
     public string? PlotFile { get; init; }
+    /// <summary>The report of an earlier run, drawn faintly in the plot for comparison.</summary>
+    public string? PlotAgainst { get; init; }
     public int Seed { get; init; }
     /// <summary>Print the save of the data folder as one line of text and exit.</summary>
     public bool ExportSave { get; init; }
@@ -28,12 +32,14 @@ public sealed record CommandLine
           --data-dir DIR         data folder (default $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale)
           --headless             no window; steps 1/60 s frames as fast as possible
           --sim-seconds N        quit normally after N seconds of game time
-          --autoplay             a scripted player
+          --autoplay [human]     a scripted player; human: at a person's pace (on-screen taps only,
+                                 about 3 a second, windows read before they are answered)
           --screenshot FILE      draw --frames N frames, save the canvas as a PNG and quit
           --frames N             frames to draw before the screenshot (default 1)
           --window WxH           with --screenshot: open the window at W x H and save all of it, bars included
           --report FILE          write a JSON summary at exit
           --plot FILE            draw the run's balance over game time as a PNG at exit
+          --plot-against REPORT  also draw an earlier run (its --report file) faintly in that plot
           --seed N               seed of the game's random numbers
           --tuning-url URL       address of the tuning document
           --campaign-url URL     base address of the campaign server
@@ -59,7 +65,11 @@ public sealed record CommandLine
             switch (arg)
             {
                 case "--headless": result = result with { Headless = true }; break;
-                case "--autoplay": result = result with { Autoplay = true }; break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
+                    if (i + 1 < args.Length && args[i + 1] is "human" or "scripted")
+                        result = result with { AutoplayProfile = args[++i] == "human" ? Game.Autoplay.AutoplayProfile.Human : Game.Autoplay.AutoplayProfile.Scripted };
+                    break;
                 case "--export-save": result = result with { ExportSave = true }; break;
                 case "--import-save":
                 {
@@ -68,7 +78,7 @@ public sealed record CommandLine
                     result = result with { ImportSave = line };
                     break;
                 }
-                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--tuning-url" or "--campaign-url":
+                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--plot-against" or "--tuning-url" or "--campaign-url":
                 {
                     string? v = Value();
                     if (string.IsNullOrEmpty(v)) { error = $"{arg} needs a value"; return null; }
@@ -78,6 +88,7 @@ public sealed record CommandLine
                         "--screenshot" => result with { ScreenshotFile = v },
                         "--report" => result with { ReportFile = v },
                         "--plot" => result with { PlotFile = v },
+                        "--plot-against" => result with { PlotAgainst = v },
                         _ => WithSetting(result, arg == "--tuning-url" ? "TuningUrl" : "CampaignServerUrl", v),
                     };
                     break;

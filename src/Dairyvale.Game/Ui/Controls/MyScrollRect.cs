@@ -21,7 +21,10 @@ public sealed class MyScrollRect : ScrollView
     /// <summary>What the view opens with in sight whenever the newest stage fits beside it (may be absent).</summary>
     internal Node? _keepInView;
 
-    protected override void Start()
+    protected override void Start() => ScrollToNewest();
+
+    /// <summary>Shows the newest unlocked stage as the view opens with it.</summary>
+    public void ScrollToNewest()
     {
         var field = _playField;
         var first = field.GetStageByNumber(1);
