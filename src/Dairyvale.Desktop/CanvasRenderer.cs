@@ -281,7 +281,6 @@ public sealed class CanvasRenderer : IDisposable
         var layout = text.Layout;
         if (layout.Count == 0 || layout.FontSize <= 0f) return false;
         var boxes = layout.Boxes;
-        var codepoints = layout.Codepoints;
 
         // Bounds: the node's rectangle and every laid-out line.
         var r = text.Node.Rect;
@@ -306,6 +305,29 @@ public sealed class CanvasRenderer : IDisposable
         float scale = layout.FontSize / _font.BaseSize;
         float topPad = (layout.LineHeight - layout.FontSize) * 0.5f;
         float bold = layout.Bold ? layout.FontSize * BoldOffset : -1f;
+        float rim = text.OutlineWidth;
+        if (rim > 0f && text.OutlineColor.A > 0f)
+        {
+            // The rim first: every letter drawn in the rim's colour at eight offsets around its place.
+            uint rimColor = VertexBatch.Pack(ToBytes(text.OutlineColor, alpha * text.OutlineColor.A));
+            for (int k = 0; k < RimDirections.Length; k++)
+                DrawGlyphs(layout, m, scale, topPad, bold, RimDirections[k] * rim, rimColor);
+        }
+        DrawGlyphs(layout, m, scale, topPad, bold, Vector2.Zero, color);
+        return true;
+    }
+
+    // Unit steps to the eight neighbours, the diagonals shortened to keep the rim round.
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private void DrawGlyphs(TextLayout layout, in Matrix3x2 m, float scale, float topPad, float bold, Vector2 shift, uint color)
+    {
+        var boxes = layout.Boxes;
+        var codepoints = layout.Codepoints;
         for (int i = 0; i < boxes.Length; i++)
         {
             ref readonly var b = ref boxes[i];
@@ -313,14 +335,13 @@ public sealed class CanvasRenderer : IDisposable
             if (!b.Visible || cp <= ' ' || cp == 0xA0) continue;
             if (!_font.TryGetGlyph(cp, out int index)) index = _font.QuestionMark;
             ref readonly var glyph = ref _font.GetGlyph(index);
-            float x0 = b.X0 + glyph.OffsetX * scale;
-            float y0 = b.Y1 - topPad - glyph.OffsetY * scale;
+            float x0 = b.X0 + glyph.OffsetX * scale + shift.X;
+            float y0 = b.Y1 - topPad - glyph.OffsetY * scale + shift.Y;
             float x1 = x0 + glyph.Width * scale;
             float y1 = y0 - glyph.Height * scale;
             GlyphQuad(m, x0, y0, x1, y1, glyph, color);
             if (bold > 0f) GlyphQuad(m, x0 + bold, y0, x1 + bold, y1, glyph, color);
         }
-        return true;
     }
 
     private void GlyphQuad(in Matrix3x2 m, float x0, float y0, float x1, float y1, in TextFont.Glyph glyph, uint color)

@@ -10,10 +10,16 @@ public sealed record CommandLine
     public bool Headless { get; init; }
     public double? SimSeconds { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How the scripted player plays (<c>--autoplay human</c>).</summary>
+    public Game.Autoplay.AutoplayProfile AutoplayProfile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 1;
+    /// <summary>Window size for a screenshot that shows the whole window, bars included (width, height).</summary>
+    public (int Width, int Height)? Window { get; init; }
     public string? ReportFile { get; init; }
     public string? PlotFile { get; init; }
+    /// <summary>The report of an earlier run, drawn faintly in the plot for comparison.</summary>
+    public string? PlotAgainst { get; init; }
     public int Seed { get; init; }
     /// <summary>Print the save of the data folder as one line of text and exit.</summary>
     public bool ExportSave { get; init; }
@@ -33,11 +39,14 @@ public sealed record CommandLine
           --headless             no window; steps 1/60 s frames as fast as possible, until --sim-seconds
                                  have been played or Ctrl+C (or SIGTERM) quits, which saves
           --sim-seconds N        quit normally after N seconds of game time
-          --autoplay             a scripted player
+          --autoplay [human]     a scripted player; human: at a person's pace (on-screen taps only,
+                                 about 3 a second, windows read before they are answered)
           --screenshot FILE      draw --frames N frames, save the canvas as a PNG and quit
           --frames N             frames to draw before the screenshot (default 1)
+          --window WxH           with --screenshot: open the window at W x H and save all of it, bars included
           --report FILE          write a JSON summary at exit
           --plot FILE            draw the run's balance over game time as a PNG at exit
+          --plot-against REPORT  also draw an earlier run (its --report file) faintly in that plot
           --seed N               seed of the game's random numbers
           --tuning-url URL       address of the tuning document (the setting TuningUrl)
           --campaign-url URL     base address of the campaign server (the setting CampaignServerUrl)
@@ -86,7 +95,11 @@ public sealed record CommandLine
                     break;
                 }
                 case "--headless": result = result with { Headless = true }; break;
-                case "--autoplay": result = result with { Autoplay = true }; break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
+                    if (i + 1 < args.Length && args[i + 1] is "human" or "scripted")
+                        result = result with { AutoplayProfile = args[++i] == "human" ? Game.Autoplay.AutoplayProfile.Human : Game.Autoplay.AutoplayProfile.Scripted };
+                    break;
                 case "--export-save": result = result with { ExportSave = true }; break;
                 case "--import-save":
                 {
@@ -95,7 +108,7 @@ public sealed record CommandLine
                     result = result with { ImportSave = line };
                     break;
                 }
-                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--tuning-url" or "--campaign-url":
+                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--plot-against" or "--tuning-url" or "--campaign-url":
                 {
                     string? v = Value();
                     if (string.IsNullOrEmpty(v)) { error = $"{arg} needs a value"; return null; }
@@ -105,6 +118,7 @@ public sealed record CommandLine
                         "--screenshot" => result with { ScreenshotFile = v },
                         "--report" => result with { ReportFile = v },
                         "--plot" => result with { PlotFile = v },
+                        "--plot-against" => result with { PlotAgainst = v },
                         _ => WithSetting(result, arg == "--tuning-url" ? "TuningUrl" : "CampaignServerUrl", v),
                     };
                     break;
@@ -124,6 +138,18 @@ public sealed record CommandLine
                     { error = "--autosave-frames needs a positive whole number"; return null; }
                     result = WithSetting(result, Autosave.FramesSetting, every.ToString(CultureInfo.InvariantCulture));
                     break;
+                case "--window":
+                {
+                    string? v = Value();
+                    string[] parts = v?.Split('x', 'X') ?? [];
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < WindowMemory.MinWidth || h < WindowMemory.MinHeight || w > 16384 || h > 16384)
+                    { error = $"--window needs a size such as 1600x900 (at least {WindowMemory.MinWidth}x{WindowMemory.MinHeight})"; return null; }
+                    result = result with { Window = (w, h) };
+                    break;
+                }
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                     { error = "--seed needs a whole number"; return null; }

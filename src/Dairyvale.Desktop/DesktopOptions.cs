@@ -15,6 +15,9 @@ public sealed record DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>The screenshot is of the whole window, bars included, instead of the canvas.</summary>
+    public bool ScreenshotWholeWindow { get; init; }
+
     /// <summary>A TrueType font; else DejaVu Sans from the system, else Raylib's own font.</summary>
     public string? FontPath { get; init; }
 

@@ -73,10 +73,14 @@ public static class DesktopWindow
             target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             using var renderer = new CanvasRenderer(font);
-            return Loop(host, options, renderer, target, memory);
+            using var backdrop = new Backdrop();
+            if (!MouseButtonEvents.TryInstall(out string notInstalled))
+                Log.Info($"DesktopWindow: mouse buttons are read once a frame ({notInstalled})");
+            return Loop(host, options, renderer, backdrop, target, memory);
         }
         finally
         {
+            MouseButtonEvents.Uninstall();
             memory?.SaveAndClose();
             ComfortPlatform.Display = null;
             ComfortPlatform.Clipboard = new MemoryClipboard();
@@ -89,7 +93,7 @@ public static class DesktopWindow
         }
     }
 
-    private static int Loop(EngineHost host, DesktopOptions options, CanvasRenderer renderer, RenderTexture2D target,
+    private static int Loop(EngineHost host, DesktopOptions options, CanvasRenderer renderer, Backdrop backdrop, RenderTexture2D target,
         WindowMemory? memory)
     {
         var input = new WindowInput(InputSystem.Get(host));
@@ -135,6 +139,7 @@ public static class DesktopWindow
                 input.Poll(box);
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
             }
+            else input.Skip();
 
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Background);
@@ -143,15 +148,23 @@ public static class DesktopWindow
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);
+            backdrop.Draw(ref target, box, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var (x, y, w, h) = box.Destination;
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, canvas.X, -canvas.Y), new Rectangle(x, y, w, h),
                 Vector2.Zero, 0f, RlColor.White);
-            Raylib.EndDrawing();
             frames++;
-
-            if (options.ScreenshotFile is { } file && frames >= options.ScreenshotFrames)
+            bool shoot = options.ScreenshotFile is not null && frames >= options.ScreenshotFrames;
+            bool savedWindow = false;
+            if (shoot && options.ScreenshotWholeWindow)
             {
-                bool saved = ScreenshotWriter.Save(target, file);
+                Rlgl.DrawRenderBatchActive();
+                savedWindow = ScreenshotWriter.SaveScreen(options.ScreenshotFile!);
+            }
+            Raylib.EndDrawing();
+
+            if (shoot)
+            {
+                bool saved = options.ScreenshotWholeWindow ? savedWindow : ScreenshotWriter.Save(target, options.ScreenshotFile!);
                 host.Quit();
                 return saved ? 0 : 1;
             }

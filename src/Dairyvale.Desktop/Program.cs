@@ -33,6 +33,9 @@ public static class Program
         {
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrames = options.Frames,
+            Width = options.Window?.Width ?? 540,
+            Height = options.Window?.Height ?? 960,
+            ScreenshotWholeWindow = options.Window is not null,
             FontPath = string.IsNullOrWhiteSpace(settings.FontPath) ? null : settings.FontPath,
         };
 
@@ -80,7 +83,7 @@ public static class Program
         // stamps as it quits is when the player really left.
         if (stepped is not null) host.Quitting += _ => stepped.MoveTo(DateTimeOffset.Now);
         var analytics = new AnalyticsCounter();
-        DairyvaleApp.Install(host, settings, options.Autoplay);
+        DairyvaleApp.Install(host, settings, options.Autoplay, options.AutoplayProfile);
 
         var wall = Stopwatch.StartNew();
         int exitCode = 0;
@@ -149,11 +152,13 @@ public static class Program
 
     private static bool SavePlot(string path, BalanceRecorder balance, CommandLine options, double gameSeconds)
     {
-        string who = options.Autoplay ? "scripted player" : "player";
-        string title = string.Create(CultureInfo.InvariantCulture, $"Balance: {gameSeconds / 3600:0.##} h of game time, {who}, seed {options.Seed}");
+        string who = !options.Autoplay ? "player" : options.AutoplayProfile == Game.Autoplay.AutoplayProfile.Human ? "human-paced player" : "scripted player";
+        var compare = options.PlotAgainst is { } other ? BalanceSeriesFile.Read(other) : null;
+        string against = compare is { } c ? $", {c.Who} faint" : "";
+        string title = string.Create(CultureInfo.InvariantCulture, $"Balance: {gameSeconds / 3600:0.##} h of game time, {who}{against}, seed {options.Seed}");
         try
         {
-            BalancePlot.Save(path, balance.Samples, balance.Events, title);
+            BalancePlot.Save(path, balance.Samples, balance.Events, title, compare: compare);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

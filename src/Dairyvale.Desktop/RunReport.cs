@@ -32,6 +32,7 @@ public static class RunReport
             ["videosWatched"] = AutoPlayer.Instance?.VideosWatched ?? 0,
             ["worldSwitches"] = AutoPlayer.Instance?.WorldSwitches ?? 0,
         };
+        if (AutoPlayer.Instance is { } playing) report["autoplayProfile"] = playing.Profile.ToString().ToLowerInvariant();
         var taken = new JsonObject();
         if (AutoPlayer.Instance is { } player)
             foreach (var (bonus, count) in player.BonusesTaken) taken[bonus] = count;

@@ -5,31 +5,76 @@ using Raylib_cs;
 namespace Dairyvale.Desktop;
 
 /// <summary>
-/// Reads the window's mouse, wheel and keys once a frame and queues them for the engine's input step. The
-/// left button is a touch (pointer 0) at the canvas position under the mouse.
+/// Passes the window's mouse, wheel and keys to the engine's input step once a frame. The left button is a
+/// touch (pointer 0) at the canvas position under the mouse. Presses and releases come as the window
+/// library reported them (<see cref="MouseButtonEvents"/>), so a click quicker than a frame is still a
+/// click; where that is not to be had, the button is sampled once a frame. A key pressed and let go within
+/// one frame is passed on as both.
 /// </summary>
 internal sealed class WindowInput(InputSystem input)
 {
+    private readonly List<MouseButtonEvents.Event> _buttons = new(16);
+    private readonly bool[] _pressedNow = new bool[KeyMap.Keys.Length];
     private Vector2 _lastCanvas = new(float.NaN);
 
     public void Poll(in Letterbox box)
     {
-        var canvas = box.WindowToCanvas(Raylib.GetMousePosition());
-        if (canvas != _lastCanvas)
+        if (MouseButtonEvents.Installed)
         {
-            if (!float.IsNaN(_lastCanvas.X)) input.QueuePointerMove(canvas);
-            _lastCanvas = canvas;
+            _buttons.Clear();
+            MouseButtonEvents.Drain(_buttons);
+            for (int i = 0; i < _buttons.Count; i++)
+            {
+                var e = _buttons[i];
+                if (e.Button != (int)MouseButton.Left) continue;
+                var at = box.WindowToCanvas(e.Position);
+                Move(at);
+                if (e.Pressed) input.QueuePointerDown(at);
+                else input.QueuePointerUp(at);
+            }
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(canvas);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(canvas);
+
+        var canvas = box.WindowToCanvas(Raylib.GetMousePosition());
+        Move(canvas);
+        if (!MouseButtonEvents.Installed)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(canvas);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(canvas);
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.QueueScroll(canvas, wheel);
 
+        PollKeys();
+    }
+
+    /// <summary>Drops what came in while the game did not listen (it was paused).</summary>
+    public void Skip()
+    {
+        MouseButtonEvents.Discard();
+        while (Raylib.GetKeyPressed() != 0) { }
+    }
+
+    private void Move(Vector2 canvas)
+    {
+        if (canvas == _lastCanvas) return;
+        if (!float.IsNaN(_lastCanvas.X)) input.QueuePointerMove(canvas);
+        _lastCanvas = canvas;
+    }
+
+    private void PollKeys()
+    {
         var keys = KeyMap.Keys;
+        Array.Clear(_pressedNow);
+        // Raylib queues every press of the frame, also those already let go again.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            for (int i = 0; i < keys.Length; i++)
+                if ((int)keys[i].Raylib == pressed) _pressedNow[i] = true;
+
         for (int i = 0; i < keys.Length; i++)
         {
-            if (Raylib.IsKeyPressed(keys[i].Raylib)) input.QueueKeyDown(keys[i].Engine);
-            if (Raylib.IsKeyReleased(keys[i].Raylib)) input.QueueKeyUp(keys[i].Engine);
+            bool down = Raylib.IsKeyDown(keys[i].Raylib);
+            if (_pressedNow[i] || Raylib.IsKeyPressed(keys[i].Raylib)) input.QueueKeyDown(keys[i].Engine);
+            if (Raylib.IsKeyReleased(keys[i].Raylib) || _pressedNow[i] && !down) input.QueueKeyUp(keys[i].Engine);
         }
     }
 }

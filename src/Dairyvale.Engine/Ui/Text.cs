@@ -26,6 +26,10 @@ public class Text : Graphic
     private bool _wordWrap = true;
     private TextOverflow _overflow = TextOverflow.Overflow;
     private bool _bold;
+    private bool _fitToBox;
+    private float _minFontScale = 0.5f;
+    private Color _outlineColor = Color.Clear;
+    private float _outlineWidth;
     private bool _dirty = true;
     private ITextMeasurer? _laidOutWith;
     private int _laidOutVersion;
@@ -124,6 +128,45 @@ public class Text : Graphic
         set { if (_bold != value) { _bold = value; _dirty = true; } }
     }
 
+    /// <summary>
+    /// The text keeps to its rectangle: it never breaks inside a word, and when a word or a line does not
+    /// fit the width, or the lines (a single line: its letters) the height, it is laid out smaller, down to <see cref="MinFontScale"/>
+    /// of its size. At that floor it stands wider than its rectangle rather than break a word.
+    /// </summary>
+    public bool FitToBox
+    {
+        get => _fitToBox;
+        set { if (_fitToBox != value) { _fitToBox = value; _dirty = true; } }
+    }
+
+    /// <summary>How far a text that fits its box may shrink: a fraction of its size (0.1 to 1, 0.5 unless set).</summary>
+    public float MinFontScale
+    {
+        get => _minFontScale;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 0.5f;
+            if (_minFontScale != value) { _minFontScale = value; _dirty = true; }
+        }
+    }
+
+    /// <summary>Colour of a rim drawn around every letter, under it (clear, the default, draws none).</summary>
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
+    }
+
+    /// <summary>Width of the rim around the letters, in the node's units (0 for none).</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>The size the text is laid out at now: its own, shrunk to fit its box, or grown for the reading size.</summary>
+    public float LaidOutFontSize => Layout.FontSize;
+
     /// <summary>Laid-out characters: one per codepoint of <see cref="Value"/>, line breaks and spaces included.</summary>
     public int CharacterCount => Layout.Count;
 
@@ -163,6 +206,11 @@ public class Text : Graphic
     {
         var text = AsSpan();
         float own = _fontSize, wanted = _fontSize * _scale;
+        if (_fitToBox && rect.Width > 0f && rect.Height > 0f)
+        {
+            BuildFitted(text, wanted, rect, measurer);
+            return;
+        }
         if (wanted <= own || rect.Width <= 0f || rect.Height <= 0f)
         {
             _layout.Build(text, wanted, rect, _alignment, _wordWrap, _overflow, _bold, measurer);
@@ -183,6 +231,32 @@ public class Text : Graphic
             else fails = trial;
         }
         _layout.Build(text, fits, rect, _alignment, _wordWrap, _overflow, _bold, measurer);
+    }
+
+    // The largest size from the wanted one down to the floor at which the text, broken only at spaces, lies
+    // within its rectangle; the floor when none does.
+    private void BuildFitted(ReadOnlySpan<char> text, float wanted, Rect rect, ITextMeasurer measurer)
+    {
+        if (FitsBox(text, wanted, rect, measurer)) return;
+        float floor = wanted * _minFontScale;
+        if (!FitsBox(text, floor, rect, measurer)) return;
+        float fits = floor, fails = wanted;
+        for (int step = 0; step < 7; step++)
+        {
+            float trial = (fits + fails) * 0.5f;
+            if (FitsBox(text, trial, rect, measurer)) fits = trial;
+            else fails = trial;
+        }
+        _layout.Build(text, fits, rect, _alignment, _wordWrap, _overflow, _bold, measurer, breakWords: false);
+    }
+
+    private bool FitsBox(ReadOnlySpan<char> text, float fontSize, Rect rect, ITextMeasurer measurer)
+    {
+        _layout.Build(text, fontSize, rect, _alignment, _wordWrap, _overflow, _bold, measurer, breakWords: false);
+        // One line may stand a little taller than its rectangle (letters are shorter than their line), as long as
+        // its letters fit; more lines must fit whole.
+        float height = _layout.LineCount <= 1 ? fontSize : _layout.LineCount * _layout.LineHeight;
+        return _layout.Width <= rect.Width + 0.01f && height <= rect.Height + 0.01f;
     }
 
     private bool Fits(ReadOnlySpan<char> text, float fontSize, Rect rect, ITextMeasurer measurer, int lines, float roomX, float roomY)

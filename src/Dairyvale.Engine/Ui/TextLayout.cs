@@ -28,7 +28,7 @@ internal sealed class TextLayout
     public ReadOnlySpan<CharBox> Boxes => new(_boxes, 0, Count);
 
     public void Build(ReadOnlySpan<char> text, float fontSize, Rect rect, TextAlignment alignment, bool wrap, TextOverflow overflow,
-        bool bold, ITextMeasurer measurer)
+        bool bold, ITextMeasurer measurer, bool breakWords = true)
     {
         FontSize = fontSize;
         Bold = bold;
@@ -38,7 +38,7 @@ internal sealed class TextLayout
         for (int i = 0; i < n; i++)
             _boxes[i] = new CharBox { Advance = IsBreak(_codepoints[i]) ? 0f : measurer.GetAdvance(_codepoints[i], fontSize, bold) };
 
-        BreakLines(wrap ? rect.Width : float.PositiveInfinity);
+        BreakLines(wrap ? rect.Width : float.PositiveInfinity, breakWords);
         Place(rect, alignment, overflow);
     }
 
@@ -57,7 +57,7 @@ internal sealed class TextLayout
         Count = n;
     }
 
-    private void BreakLines(float maxWidth)
+    private void BreakLines(float maxWidth, bool breakWords)
     {
         LineCount = 0;
         int n = Count;
@@ -85,7 +85,7 @@ internal sealed class TextLayout
                     width = 0f;
                     for (int j = start; j < i; j++) width += _boxes[j].Advance;
                 }
-                else
+                else if (breakWords)
                 {
                     AddLine(start, i);
                     start = i;

@@ -21,7 +21,7 @@ internal static class CowArt
             AnimalArt.Place(AnimalPart.FootBackRight, -70f, 62f, Leg, LegPivot),
             AnimalArt.Place(AnimalPart.FootFrontLeft, 66f, 66f, Leg, LegPivot),
             AnimalArt.Place(AnimalPart.FootBackLeft, -52f, 66f, Leg, LegPivot),
-            AnimalArt.Place(AnimalPart.Bag, -24f, 56f, BagSize, BagPivot),
+            AnimalArt.Place(AnimalPart.Bag, -30f, 56f, BagSize, BagPivot),
             AnimalArt.Place(AnimalPart.Body, BodyAt.X, BodyAt.Y, BodySize, BodyPivot),
             AnimalArt.Place(AnimalPart.Head_normal, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
             AnimalArt.Place(AnimalPart.Head_happy, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),

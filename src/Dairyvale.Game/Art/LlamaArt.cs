@@ -20,7 +20,8 @@ internal static class LlamaArt
             AnimalArt.Place(AnimalPart.FootBackRight, -72f, 80f, LegSize, LegPivot),
             AnimalArt.Place(AnimalPart.FootFrontLeft, 46f, 84f, LegSize, LegPivot),
             AnimalArt.Place(AnimalPart.FootBackLeft, -56f, 84f, LegSize, LegPivot),
-            AnimalArt.Place(AnimalPart.Bag, -30f, 76f, BagSize, BagPivot),
+            // The udder between the hind legs: the pipe over it comes down clear of the head and ears.
+            AnimalArt.Place(AnimalPart.Bag, -70f, 76f, BagSize, BagPivot),
             AnimalArt.Place(AnimalPart.Body, -22f, 142f, BodySize, BodyPivot),
             AnimalArt.Place(AnimalPart.Head_normal, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),
             AnimalArt.Place(AnimalPart.Head_happy, HeadAt.X, HeadAt.Y, HeadSize, HeadPivot),

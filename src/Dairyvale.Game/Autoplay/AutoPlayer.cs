@@ -20,7 +20,8 @@ namespace Dairyvale.Game.Autoplay;
 /// as an attentive player would: closes windows it does not know, taps milking animals and loading
 /// trucks, presses level-up when offered, and buys the cheapest upgrade it can afford through the upgrade
 /// windows, or the next stage when its level and money allow. Its choices depend only on the game's state
-/// and the host's seeded random numbers, so a run is repeatable for a given seed.
+/// and the host's seeded random numbers, so a run is repeatable for a given seed. The
+/// <see cref="AutoplayProfile.Human"/> profile plays at a person's pace (see there).
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -29,6 +30,15 @@ public sealed class AutoPlayer : Component
     /// <summary>At most this many purchases in one act, so the money counter can be seen to move.</summary>
     public const int PurchasesPerAct = 3;
 
+    /// <summary>A person's taps per second, at most, in the human profile.</summary>
+    public const float HumanTapsPerSecond = 3f;
+
+    /// <summary>How long a person reads a window before answering it, in the human profile.</summary>
+    public const float HumanReadSeconds = 1.5f;
+
+    /// <summary>Taps a purchase takes a person: opening the building's window and pressing buy.</summary>
+    public const int HumanTapsPerPurchase = 2;
+
     private readonly PurchasePlanner _planner = new();
     private readonly BonusChooser _bonuses = new();
     private readonly PrestigeChooser _prestige = new();
@@ -36,7 +46,16 @@ public sealed class AutoPlayer : Component
     private BonusSceneViews? _offers;
     private BonusCallbacksForButtons? _offerButtons;
 
+    private float _taps;
+    private WindowId _reading;
+    private double _readingSince;
+
     public static AutoPlayer? Instance { get; private set; }
+
+    /// <summary>How it plays; set before it first acts.</summary>
+    public AutoplayProfile Profile { get; set; }
+
+    private bool Human => Profile == AutoplayProfile.Human;
 
     public long Purchases { get; private set; }
 
@@ -83,28 +102,67 @@ public sealed class AutoPlayer : Component
     private void Act(GameDirector director)
     {
         if (WatchAdvert(director.AdsManager)) return;
+        if (Human) _taps = MathF.Min(_taps + HumanTapsPerSecond * ActSeconds, HumanTapsPerSecond);
         var windows = director.WindowSystem;
         if (windows.IDCurrentWindow != WindowId.None)
         {
+            if (!DoneReading(windows.IDCurrentWindow) || !Spend(1)) return;
             if (!_bonuses.Choose(windows, Host.Random)) DealWithWindow(windows);
             return;
         }
+        _reading = WindowId.None;
         if (director.MapManager.IsMapOpen) return;
 
         FindOffers(director);
-        TapAnimalsAndTrucks(director);
-        _bonuses.TakeOffers(_offers, _offerButtons);
+        if (Human) KeepNewestStageInView(director);
+        else TapAnimalsAndTrucks(director);
+        if (Spend(1, check: true) && _bonuses.TakeOffers(_offers, _offerButtons)) Spend(1);
         if (director.TopPanelManager.LevelUpButtonShown)
         {
-            director.TopPanelManager.OnPressLevelUp();
+            if (Spend(1)) director.TopPanelManager.OnPressLevelUp();
             return;
         }
         _bonuses.UnlockNextStage(director);
         _bonuses.VisitWorlds(director, Clock.UnscaledTimeAsDouble);
         if (GameDirector.Instance != director) return; // travelling
         if (_prestige.ResetMaxedStage(director)) return;
-        for (int i = 0; i < PurchasesPerAct; i++)
-            if (!BuyCheapest(director)) break;
+        int purchases = Human ? 1 : PurchasesPerAct;
+        for (int i = 0; i < purchases; i++)
+            if (!Spend(Human ? HumanTapsPerPurchase : 0, check: true) || !BuyCheapest(director)) break;
+            else Spend(Human ? HumanTapsPerPurchase : 0);
+        // A person buys what they can first and taps the line with the taps left over.
+        if (Human) TapAnimalsAndTrucks(director);
+    }
+
+    /// <summary>Takes <paramref name="taps"/> from a person's budget (only looks when <paramref name="check"/>); the scripted player has no limit.</summary>
+    private bool Spend(int taps, bool check = false)
+    {
+        if (!Human) return true;
+        if (_taps < taps) return false;
+        if (!check) _taps -= taps;
+        return true;
+    }
+
+    /// <summary>A person reads a window for a moment before answering it; the scripted player does not.</summary>
+    private bool DoneReading(WindowId id)
+    {
+        if (!Human) return true;
+        double now = Clock.UnscaledTimeAsDouble;
+        if (_reading != id)
+        {
+            _reading = id;
+            _readingSince = now;
+        }
+        return now - _readingSince >= HumanReadSeconds;
+    }
+
+    /// <summary>A person scrolls down to a new stage: the view goes to the newest one when it is out of sight.</summary>
+    private static void KeepNewestStageInView(GameDirector director)
+    {
+        var stages = director.StageManager;
+        var newest = stages.GetStageByNumber(stages.GetNumberOfUnlockedStages());
+        if (newest._visibleChecker is { Visible: false })
+            director.Host.Scenes.ActiveScene?.FindComponent<Ui.Controls.MyScrollRect>()?.ScrollToNewest();
     }
 
     private void FindOffers(GameDirector director)
@@ -182,6 +240,7 @@ public sealed class AutoPlayer : Component
         {
             var stage = stages.GetStageByNumber(n);
             if (!stage.IsUnlockedShown) continue;
+            if (Human && stage._visibleChecker is { Visible: false }) continue;
             var cows = stage.CowManager.Cows;
             for (int i = 0; i < cows.Count; i++)
             {
@@ -189,7 +248,7 @@ public sealed class AutoPlayer : Component
                 // A milking animal pays a bonus once per interval; a walking one walks faster once per walk.
                 bool worth = cow.CurrentState == Cow.State.Milking ? cow.BonusEnabled
                     : cow.CurrentState is Cow.State.RunToPipe or Cow.State.RunToEnd && cow.XSpeedUp < 1.01f;
-                if (!worth) continue;
+                if (!worth || Human && !OnScreen(stages, cow.Node.WorldPosition) || !Spend(1)) continue;
                 cow.onTap();
                 Taps++;
             }
@@ -199,10 +258,16 @@ public sealed class AutoPlayer : Component
         {
             var auto = autos[i];
             if (auto.CurrentState != Auto.State.Loading || auto.GetSpeedX() > 1.01f) continue;
+            if (Human && !OnScreen(stages, auto.Node.WorldPosition) || !Spend(1)) continue;
             auto.OnTap();
             Taps++;
         }
     }
+
+    /// <summary>The point lies in the play field as it shows now: between its visible band's edges and the screen's sides.</summary>
+    private static bool OnScreen(StageManager stages, System.Numerics.Vector2 world) =>
+        world.Y > stages.GetWorldPosVisibleLow().Y && world.Y < stages.GetWorldPosVisibleTop().Y
+        && MathF.Abs(world.X) < Scenes.PlayFieldLayout.CanvasWidth / 2f;
 
     private bool BuyCheapest(GameDirector director)
     {

@@ -37,15 +37,17 @@ public sealed class BonusChooser
         return true;
     }
 
-    /// <summary>Presses the offers shown on the field (the crate, the boost, doubled revenue).</summary>
-    public void TakeOffers(BonusSceneViews? views, Bonuses.BonusCallbacksForButtons? callbacks)
+    /// <summary>Presses one of the offers shown on the field (the crate, the boost, doubled revenue); false when none is to be taken.</summary>
+    public bool TakeOffers(BonusSceneViews? views, Bonuses.BonusCallbacksForButtons? callbacks)
     {
-        if (views is null || callbacks is null) return;
+        if (views is null || callbacks is null) return false;
         if (views._goldenMilkRoot is { ActiveInHierarchy: true }) callbacks.OnClickMilkGift();
         else if (views._speedUpRoot is { ActiveInHierarchy: true } && views._speedUpShowingTimer is { } offer && offer.Node.ActiveSelf)
             callbacks.OnClickSpeedUp();
         else if (views._moneyUpRoot is { ActiveInHierarchy: true } && Bonuses.Shorts.BS is { MoneyUpOn: false })
             callbacks.OnClickMoneyUp();
+        else return false;
+        return true;
     }
 
     /// <summary>Watches videos for the next locked stage when its level is one or two levels away; buys it when it can.</summary>

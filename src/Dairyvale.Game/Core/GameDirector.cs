@@ -40,6 +40,7 @@ public sealed class GameDirector : Component
     internal PrestigeSystem _prestigeSystem = null!;
 
     private bool _initialized;
+    private readonly List<Func<bool>> _backKeyClosers = [];
     private Worlds _curWorld;
     private int _lastShowUnlockedStage;
     private Routine? _backKeyRoutine;
@@ -262,13 +263,47 @@ public sealed class GameDirector : Component
         return $"{a}-{a + 4}";
     }
 
+    // A press of the back key first closes what the player can close (the topmost of it); with nothing to
+    // close it asks to quit, and so it does in every frame the key is held (the question is queued once).
+    // A window that waits for a choice (the level-up and offline rewards) stays, and the question waits behind it.
     private IEnumerator<Wait> crtHandleEscape()
     {
+        bool wasHeld = false, spent = false;
         while (true)
         {
-            if (BackKey.IsHeld()) _windowSystem.ShowWindow(WindowId.ExitGame);
+            bool held = BackKey.IsHeld();
+            if (held && !wasHeld) spent = CloseTopmost();
+            if (held && !spent) _windowSystem.ShowWindow(WindowId.ExitGame);
+            if (!held) spent = false;
+            wasHeld = held;
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>
+    /// Lets <paramref name="close"/> answer the back key before the windows do: it closes what it shows and
+    /// says so, or says it shows nothing. Later ones are asked first (they stand higher).
+    /// </summary>
+    internal void AddBackKeyCloser(Func<bool> close) => _backKeyClosers.Add(close ?? throw new ArgumentNullException(nameof(close)));
+
+    /// <summary>Closes the topmost thing the player could close by hand: an overlay, the open window, the map.</summary>
+    internal bool CloseTopmost()
+    {
+        for (int i = _backKeyClosers.Count - 1; i >= 0; i--)
+            if (_backKeyClosers[i]()) return true;
+        var id = _windowSystem.IDCurrentWindow;
+        if (id != WindowId.None)
+        {
+            if (_windowSystem.GetWindowData(id) is not { HideWhenClickedOutside: true }) return false;
+            _windowSystem.HideCurrentWindow();
+            return true;
+        }
+        if (_mapManager.IsMapOpen)
+        {
+            _mapManager.HideMap();
+            return true;
+        }
+        return false;
     }
 
     public void RunCowWolrd() => RestartWorld(Worlds.Cow);
@@ -302,6 +337,16 @@ public sealed class GameDirector : Component
 
     /// <summary>Tap feedback of animals, trucks and buttons.</summary>
     public static void Feedback() => runLiteVibration();
+
+    /// <summary>
+    /// Tap feedback of a tapped object: the vibration, and where the device has none to give (the desktop)
+    /// a quick pop of <paramref name="tapped"/> in its place; both only while the player wants feedback.
+    /// </summary>
+    public static void Feedback(Node tapped)
+    {
+        runLiteVibration();
+        if (GDMilk.Data.Feedback && AppInfo.Platform != AppPlatform.Android) TapPop.Play(tapped);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

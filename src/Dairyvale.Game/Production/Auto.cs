@@ -136,7 +136,7 @@ public class Auto : Component
     public void OnTap()
     {
         _animator?.Play(StateTap);
-        GameDirector.Feedback();
+        GameDirector.Feedback(Node);
         _xSpeedUp = TapSpeedUp;
         Restart(ref _speedUpRoutine, toResetSpeedUp(TapSpeedUpSeconds));
         Tutorial.Instance?.AddClickOnCar();

@@ -274,7 +274,8 @@ public sealed class Cow : Component
     private void React()
     {
         _cowVisible?.AddTap();
-        GameDirector.Feedback();
+        if (_body is not null) GameDirector.Feedback(_body);
+        else GameDirector.Feedback();
     }
 
     // Two seconds of one animal's filling speed, without the boost; the label never shows less than 1.

@@ -86,6 +86,9 @@ public sealed class CowManager : Component
     }
 
     // The cow world walks cows and the llama world llamas, unless the llama world is the start world.
+    /// <summary>The herds of the world being played are llamas (else cows).</summary>
+    internal static bool HerdsAreLlamas => UseLamaTemplate();
+
     private static bool UseLamaTemplate()
     {
         bool lama = LineValues.CurrentWorld == Worlds.Lama;

@@ -40,6 +40,9 @@ public static class AnimalBuilder
         .AlphaKey("Float", 0.6f, 1f)
         .AlphaKey("Float", 0.9f, 0f);
 
+    /// <summary>Drawing order of the milk bonus label: over the rest of the field, under the windows.</summary>
+    public const int BonusSortingOrder = 1;
+
     /// <summary>How big an animal of the kind stands in a strip.</summary>
     public static float ScaleOf(AnimalKind kind) => kind == AnimalKind.Llama ? 0.74f : 0.92f;
 
@@ -58,8 +61,10 @@ public static class AnimalBuilder
         var visual = BuildVisual(kind);
         visual.SetParent(body);
 
+        // The milk bonus rises and fades over the line, drawn above its pipes, jets and the tutorial's hand.
         var bonus = new Node("Bonus") { LocalPosition = new Vector2(0f, BonusHeight(kind)) };
         bonus.SetParent(body);
+        bonus.AddComponent(new Layer { OverrideSorting = true, SortingOrder = BonusSortingOrder });
         var floating = new Node("Float");
         floating.SetParent(bonus);
         floating.AddComponent(new CanvasGroup { BlocksRaycasts = false });
@@ -70,7 +75,10 @@ public static class AnimalBuilder
             FontSize = 46f,
             Bold = true,
             Alignment = TextAlignment.MiddleCenter,
-            Color = Color.FromHex("#FFFDF6"),
+            Color = Palette.Milk,
+            // A dark rim reads on the cream wall, the straw and the white of the milk alike.
+            OutlineColor = Palette.Ink,
+            OutlineWidth = 4f,
         });
         var rise = bonus.AddComponent<ClipPlayer>();
         rise.Clip = BonusRise;

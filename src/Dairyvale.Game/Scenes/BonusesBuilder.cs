@@ -13,22 +13,26 @@ namespace Dairyvale.Game.Scenes;
 
 /// <summary>
 /// The bonuses of the game scene: the bonus system (which the session manager keeps for the whole
-/// process) and the interface the player meets them through: the flying crate, the offer buttons down
-/// the left edge and the countdown chips of running bonuses along the bottom.
+/// process) and the interface the player meets them through: the flying crate and, in the dock, the offer
+/// buttons and the countdown chips of running bonuses.
 /// </summary>
 public static class BonusesBuilder
 {
     /// <summary>On-screen slots of the offers: the crate flies over the field, the buttons have a place each.</summary>
     public const int CrateField = 0, SpeedBoostField = 1, MoneyUpField = 2;
 
-    public static readonly Vector2 SpeedBoostPosition = new(-435f, -670f);
-    public static readonly Vector2 MoneyUpPosition = new(-435f, -450f);
-    public static readonly Vector2 SpeedTimerPosition = new(-120f, -870f);
-    public static readonly Vector2 MoneyTimerPosition = new(170f, -870f);
+    // The offers and countdowns stand in the dock, between the settings and map buttons, never on the field.
+    private const float DockMiddle = -PlayFieldLayout.CanvasHeight / 2f + PlayFieldLayout.DockHeight / 2f;
+    public static readonly Vector2 MoneyUpPosition = new(-280f, DockMiddle);
+    public static readonly Vector2 SpeedBoostPosition = new(-95f, DockMiddle);
+    public static readonly Vector2 SpeedTimerPosition = new(140f, DockMiddle + 46f);
+    public static readonly Vector2 MoneyTimerPosition = new(140f, DockMiddle - 46f);
+    public static readonly Vector2 MoneyUpSize = new(160f, 184f);
+    public static readonly Vector2 TimerSize = new(250f, 86f);
     public static readonly Vector2 CrateSize = new(200f, 188f);
 
-    private const float OfferSize = 170f;
-    private const float RingSize = 206f;
+    private const float OfferSize = 150f;
+    private const float RingSize = 182f;
 
     /// <summary>The crate's flight across the field, left to right with a gentle swing; played over the show time.</summary>
     public static readonly AnimationClip CrateFlight = MakeCrateFlight();
@@ -106,8 +110,8 @@ public static class BonusesBuilder
         ring.PreserveAspect = false;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = Image.Origin360Top;
-        Picture(speed, "Icon", new(104f, 104f), new(0f, 16f), IconArt.Speed);
-        Label(speed, "Caption", new(150f, 40f), new(0f, -50f), 30f, Color.White, "BOOST", bold: true);
+        Picture(speed, "Icon", new(90f, 90f), new(0f, 14f), IconArt.Speed);
+        Label(speed, "Caption", new(116f, 34f), new(0f, -44f), 28f, Color.White, "BOOST", bold: true);
         var speedButton = speed.AddComponent<Ui.Controls.MyButton>();
         speedButton.OnTrueClick += callbacks.OnClickSpeedUp;
         var speedTimer = speed.AddComponent(new UIBonusTimerButton { _filling = ring, _button = speedButton });
@@ -118,12 +122,12 @@ public static class BonusesBuilder
         views._speedUpActionTimer = TimerChip(root, "SpeedBoostTimer", SpeedTimerPosition, IconArt.Speed);
 
         // Doubled revenue's offer: straight to a video.
-        var money = Panel(root, "MoneyUp", new(184f, 214f), MoneyUpPosition, Palette.Green, 40f, Palette.GreenDark);
+        var money = Panel(root, "MoneyUp", MoneyUpSize, MoneyUpPosition, Palette.Green, 36f, Palette.GreenDark);
         money.GetComponent<Image>()!.RaycastTarget = true;
-        var disc = Panel(money, "Disc", new(118f, 118f), new(0f, 26f), Palette.Milk, 59f, Palette.Soft(Palette.Green), shade: false);
-        Picture(disc, "X2", new(92f, 92f), Vector2.Zero, IconArt.X2);
-        Picture(money, "Video", new(70f, 70f), new(72f, 92f), IconArt.PlayVideo);
-        var info = Label(money, "Info", new(176f, 64f), new(0f, -68f), 27f, Color.White, "for 5 minutes", bold: true);
+        var disc = Panel(money, "Disc", new(100f, 100f), new(0f, 28f), Palette.Milk, 50f, Palette.Soft(Palette.Green), shade: false);
+        Picture(disc, "X2", new(78f, 78f), Vector2.Zero, IconArt.X2);
+        Picture(money, "Video", new(58f, 58f), new(60f, 74f), IconArt.PlayVideo);
+        var info = Label(money, "Info", new(144f, 56f), new(0f, -56f), 24f, Color.White, "for 5 minutes", bold: true);
         info.WordWrap = true;
         money.AddComponent<Ui.Controls.MyButton>().OnTrueClick += callbacks.OnClickMoneyUp;
         Pulse(money);
@@ -151,10 +155,10 @@ public static class BonusesBuilder
     /// <summary>A chip with an icon and the minutes and seconds a running bonus has left.</summary>
     private static UITimerOfBonus TimerChip(Node parent, string name, Vector2 position, Sprite icon)
     {
-        var chip = Panel(parent, name, new(250f, 96f), position, Palette.Cream, 48f, Palette.WoodDark);
-        var badge = Panel(chip, "Badge", new(84f, 84f), new(-78f, 0f), Palette.Milk, 42f, Palette.Soft(Palette.Orange), shade: false);
-        Picture(badge, "Icon", new(64f, 64f), Vector2.Zero, icon);
-        var time = Label(chip, "Time", new(150f, 80f), new(40f, 2f), 50f, Palette.Ink, "0:00", bold: true);
+        var chip = Panel(parent, name, TimerSize, position, Palette.Cream, TimerSize.Y / 2f, Palette.WoodDark);
+        var badge = Panel(chip, "Badge", new(74f, 74f), new(-82f, 0f), Palette.Milk, 37f, Palette.Soft(Palette.Orange), shade: false);
+        Picture(badge, "Icon", new(56f, 56f), Vector2.Zero, icon);
+        var time = Label(chip, "Time", new(140f, 66f), new(44f, 2f), 48f, Palette.Ink, "0:00", bold: true);
         var timer = chip.AddComponent(new UITimerOfBonus { _time = time });
         chip.SetActive(false);
         return timer;

@@ -51,6 +51,7 @@ public static class ComfortsBuilder
         ArgumentNullException.ThrowIfNull(director);
         ComfortSettings.Apply();
         var root = Cover(canvas, "Comforts");
+        root.AddComponent(new Layer { OverrideSorting = true, SortingOrder = WindowsBuilder.SortingOrder });
 
         var toastRoot = Panel(root, "Toast", ToastSize, new(0f, -640f), Palette.Ink.WithAlpha(0.92f), 40f, shade: false);
         var toastText = Label(toastRoot, "Text", ToastSize - new Vector2(60f, 20f), Vector2.Zero, 40f, Color.White, bold: true);
@@ -64,6 +65,12 @@ public static class ComfortsBuilder
 
         var help = BuildHelp(root, director);
         root.AddComponent(new ComfortKeys { _help = help, _toast = toast, _director = director });
+        director.AddBackKeyCloser(() =>
+        {
+            if (!help.IsShown) return false;
+            help.Hide();
+            return true;
+        });
         root.AddComponent<ComfortLooks>();
         root.AddComponent<ComfortAutosave>();
         return root;

@@ -9,7 +9,8 @@ namespace Dairyvale.Game.Scenes;
 /// <summary>Wires the game into an engine host: settings, clocks, chance and the two scenes.</summary>
 public static class DairyvaleApp
 {
-    public static void Install(EngineHost host, GameSettings settings, bool autoplay = false)
+    public static void Install(EngineHost host, GameSettings settings, bool autoplay = false,
+        Autoplay.AutoplayProfile profile = Autoplay.AutoplayProfile.Scripted)
     {
         GameSettings.Current = settings;
         Core.TolloUtils.Time.Provider = host.TimeProvider;
@@ -18,7 +19,8 @@ public static class DairyvaleApp
         AppInfo.QuitHandler = host.Quit;
         if (!WebClient.HasDefault) WebClient.Default = new WebClient(host.Dispatcher);
         var input = InputSystem.Get(host);
-        BackKey.SetSource(() => input.GetKey(Key.Escape));
+        // Held, or pressed and let go within the frame.
+        BackKey.SetSource(() => input.GetKey(Key.Escape) || input.GetKeyDown(Key.Escape));
 
         host.Scenes.Register(GameDirector.StartSceneIndex, StartSceneBuilder.Name, StartSceneBuilder.Build);
         host.Scenes.Register(GameDirector.GameSceneIndex, GameSceneBuilder.Name, GameSceneBuilder.Build);
@@ -27,7 +29,7 @@ public static class DairyvaleApp
         {
             var player = new Node("AutoPlayer");
             host.Scenes.ActiveScene!.AddRoot(player);
-            player.AddComponent<Autoplay.AutoPlayer>();
+            player.AddComponent<Autoplay.AutoPlayer>().Profile = profile;
         }
         if (Autosave.IsConfigured(settings))
         {

@@ -55,11 +55,13 @@ public static class GameSceneBuilder
         director._mapManager = Manager<MapManager>("MapManager");
         Manager<Services.Analytics.AdsEventsForTenjin>("AdsEventsForTenjin")._adsManager = director._gameAdsManagerBase;
         Manager<Services.Notifications.NotificationManager>("NotificationManager");
+        Manager<Ui.Upgrade.BottleneckHint>("BottleneckHint")._director = director;
         WorldCatalog.Fill(director._stageManager.WorldInfos);
-        // The play field below the top panel is a scroll view; its content is the header, then the stage
-        // strips, with the boiler's lane drawn over both.
+        // The play field between the top panel and the dock is a scroll view; its content is the header, then
+        // the stage strips, with the boiler's lane drawn over both.
         var playField = new Node("PlayField") { AnchorMin = new(0f, 0f), AnchorMax = new(1f, 1f) };
         playField.SetParent(canvas);
+        playField.OffsetMin = new(0f, PlayFieldLayout.DockHeight);
         playField.OffsetMax = new(0f, -PlayFieldLayout.TopPanelHeight);
         var content = new Node("Content")
         {
@@ -77,12 +79,14 @@ public static class GameSceneBuilder
         scroll.Viewport = playField;
         scroll.Horizontal = false;
         var header = RoadBuilder.BuildHeader(content, director._towerManager, director._autoManager, director._factory);
+        scroll._keepInView = header.FindChild("Road");
         MapBuilder.BuildWorldSkins(header, director._worldSkinner);
         StageStripBuilder.Build(director._stageManager, content, playField);
         PrestigePanelBuilder.Build(director._stageManager, director._prestigeSystem);
         StageUnlockBuilder.Build(director._stageManager);
         director._towerManager._boiler = BoilerBuilder.Build(content, header);
         TopPanelBuilder.Build(canvas, director._topPanelManager);
+        TopPanelBuilder.BuildDock(canvas);
         SettingsBuilder.BuildButton(canvas, director._windowSystem);
         BonusesBuilder.BuildOffers(canvas);
         TutorialBuilder.Build(canvas, director); // over the field and the panel, under the windows
@@ -90,6 +94,7 @@ public static class GameSceneBuilder
         ConsentBuilder.BuildInGameWindows(canvas); // hidden: consent is asked before the game starts
         var windows = WindowsBuilder.Build(canvas, director._windowSystem); // last on the canvas: windows cover the rest
         CrossPromoBuilder.AttachWindowSquare(windows, director._gameAdsManagerBase);
+        TouchEffectsBuilder.Build(canvas); // sparkles of a touch, over the windows of the buttons that make them
         BonusesBuilder.ConnectWindows(director._windowSystem);
         ComfortsBuilder.Build(canvas, director); // the keys' list and messages over the windows, under the adverts
         AdsBuilder.Build(canvas, director._gameAdsManagerBase); // the advert test panels, drawn above everything

@@ -22,7 +22,7 @@ public static class MapBuilder
 {
     public static readonly Vector2 ButtonSize = new(150f, 150f);
     /// <summary>The map button's centre from the lower-right corner of the screen.</summary>
-    public static readonly Vector2 ButtonCorner = new(-100f, 100f);
+    public static readonly Vector2 ButtonCorner = new(-100f, PlayFieldLayout.DockHeight / 2f);
 
     public const float MapHeight = PlayFieldLayout.CanvasHeight - PlayFieldLayout.TopPanelHeight;
     public const float IslandScale = 1.25f;
@@ -172,11 +172,11 @@ public static class MapBuilder
         travel._pressScale = 1.03f;
         BuildAnimal(whole, kind, skin);
         var plate = Panel(whole, "Name", new(420f, 84f), new(0f, -IslandSize.Y / 2f - 10f), Palette.Cream, 32f, Palette.WoodDark);
-        Label(plate, "Text", plate.Size, new(0f, 3f), 46f, Palette.Ink, name, bold: true);
+        Label(plate, "Text", CaptionBox(plate.Size, 32f), new(0f, 2f), 46f, Palette.Ink, name, bold: true);
 
         var here = Panel(root, "HereMark", new(300f, 70f), new(-IslandSize.X / 2f + 130f, IslandSize.Y / 2f - 40f), Palette.Green, 30f,
             Palette.GreenDark);
-        Label(here, "Text", here.Size, new(0f, 3f), 38f, Color.White, "You are here", bold: true);
+        Label(here, "Text", CaptionBox(here.Size, 30f), new(0f, 2f), 38f, Color.White, "You are here", bold: true);
         here.SetActive(false);
 
         var lockRoot = Cover(root, "Lock");

@@ -61,7 +61,7 @@ public static class PrestigePanelBuilder
 
         var resetRoot = Box(strip, "PrestigeReset", ButtonUpgradeBuilder.Size, buttonNode.LocalPosition);
         var on = ResetButton(resetRoot, "On", Palette.Purple, Color.White);
-        var off = ResetButton(resetRoot, "Off", Palette.Steel, Palette.Shade(Palette.SteelDark, 0.7f));
+        var off = ResetButton(resetRoot, "Off", Palette.Steel, Palette.Shade(Palette.SteelDark, 0.45f));
         off.Node.SetActive(false);
 
         var panel = new PrestigeStagePanel
@@ -88,11 +88,12 @@ public static class PrestigePanelBuilder
         var size = ButtonUpgradeBuilder.Size;
         var node = Box(parent, name, size, Vector2.Zero);
         node.AddComponent(new Image { Color = Color.White.WithAlpha(0f) }); // the whole button takes presses
-        var face = Panel(node, "Face", new(size.X, 84f), new(0f, -20f), fill, 30f, Palette.Soft(fill));
-        Label(face, "Caption", new(size.X - 20f, 60f), new(0f, 4f), 40f, ink, "Prestige", bold: true);
-        var chip = Panel(node, "Chip", new(140f, 44f), new(0f, 38f), Palette.Ink, 22f, shade: false);
-        Picture(chip, "Video", new(34f, 34f), new(-42f, 0f), IconArt.PlayVideo);
-        Label(chip, "Text", new(90f, 40f), new(18f, 1f), 26f, Palette.Cream, "video", bold: true);
+        var face = Panel(node, "Face", ButtonUpgradeBuilder.FaceSize, ButtonUpgradeBuilder.FaceAt, fill, 28f, Palette.Soft(fill));
+        Label(face, "Caption", new(size.X - 24f, 50f), Vector2.Zero, 36f, ink, "Prestige", bold: true);
+        var chip = Panel(node, "Chip", ButtonUpgradeBuilder.ChipSize, ButtonUpgradeBuilder.ChipAt, Palette.Ink,
+            ButtonUpgradeBuilder.ChipSize.Y / 2f, shade: false);
+        Picture(chip, "Video", new(30f, 30f), new(-38f, 0f), IconArt.PlayVideo);
+        Label(chip, "Text", new(78f, 36f), new(16f, 1f), 24f, Palette.Cream, "video", bold: true);
         return node.AddComponent<MyButton>();
     }
 }

@@ -22,7 +22,7 @@ public static class SettingsBuilder
     public static readonly Vector2 ExitSize = new(860f, 620f);
     public static readonly Vector2 ButtonSize = new(120f, 120f);
     /// <summary>The settings button's centre from the lower-left corner of the screen, clear of the stages' buckets.</summary>
-    public static readonly Vector2 ButtonCorner = new(84f, 84f);
+    public static readonly Vector2 ButtonCorner = new(84f, PlayFieldLayout.DockHeight / 2f);
 
     public static readonly Vector2 ToggleSize = new(180f, 84f);
     public static readonly Color ToggleOff = new(0.62f, 0.60f, 0.58f);
@@ -85,7 +85,7 @@ public static class SettingsBuilder
         return window;
     }
 
-    /// <summary>The round gear button in the lower-left corner of <paramref name="canvas"/>.</summary>
+    /// <summary>The round gear button at the left end of the dock of <paramref name="canvas"/>.</summary>
     public static SettingsButton BuildButton(Node canvas, WindowSystemMilk system)
     {
         ArgumentNullException.ThrowIfNull(canvas);

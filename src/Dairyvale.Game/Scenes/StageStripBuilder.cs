@@ -33,7 +33,9 @@ public static class StageStripBuilder
     /// <summary>Where the bucket stands: its bottom, on its stand.</summary>
     public static readonly Vector2 BucketAt = new(236f - PlayFieldLayout.CanvasWidth * 0.5f, -40f);
 
-    public static readonly Vector2 ButtonAt = new(405f, 100f);
+    /// <summary>The upgrade button: in the strip's upper right corner, above the heads of the animals at the last stall.</summary>
+    public static readonly Vector2 ButtonAt = new(PlayFieldLayout.CanvasWidth / 2f - 8f - ButtonUpgradeBuilder.Size.X / 2f,
+        PlayFieldLayout.StripHeight / 2f - 4f - ButtonUpgradeBuilder.Size.Y / 2f);
 
     private static readonly Vector2 StripSize = new(PlayFieldLayout.CanvasWidth, PlayFieldLayout.StripHeight);
     private static readonly Color Wall = Color.FromHex("#F6E2C0");
@@ -97,7 +99,7 @@ public static class StageStripBuilder
 
         Picture(strip, "Back", Vector2.Zero, StripSize, Background, Color.White);
 
-        float[] stalls = StallXs();
+        float[] stalls = StallXs(CowManager.HerdsAreLlamas);
         var herd = BuildHerd(strip);
         var pipes = BuildPipes(strip, stalls, checker);
         var bucket = BuildBucket(strip, checker);
@@ -123,11 +125,11 @@ public static class StageStripBuilder
         return strip;
     }
 
-    /// <summary>Three stalls, evenly spaced between the first and the last.</summary>
-    public static float[] StallXs()
+    /// <summary>Three stalls, evenly spaced between the first and the last (closer for the narrower llamas).</summary>
+    public static float[] StallXs(bool llamas = false)
     {
         float first = PlayFieldLayout.FirstStallX - PlayFieldLayout.CanvasWidth * 0.5f;
-        float last = PlayFieldLayout.LastStallX - PlayFieldLayout.CanvasWidth * 0.5f;
+        float last = (llamas ? PlayFieldLayout.LastLlamaStallX : PlayFieldLayout.LastStallX) - PlayFieldLayout.CanvasWidth * 0.5f;
         return [first, (first + last) * 0.5f, last];
     }
 

@@ -44,7 +44,7 @@ public static class TopPanelBuilder
         // Money: a coin and the counter.
         var money = Panel(panel, "Money", new(390f, 116f), new(-324f, -4f), Palette.Cream, 44f, Palette.WoodDark, shade: false);
         Picture(money, "Coin", new(100f, 100f), new(-140f, 0f), IconArt.Money);
-        var moneyText = Label(money, "Counter", new(280f, 96f), new(46f, 0f), 60f, Palette.Ink, "0", bold: true);
+        var moneyText = Label(money, "Counter", new(270f, 96f), new(56f, 0f), 60f, Palette.Ink, "0", bold: true);
 
         // Player level and the bar of experience towards the next one.
         var level = Panel(panel, "Level", new(360f, 116f), new(58f, -4f), Palette.Cream, 44f, Palette.WoodDark, shade: false);
@@ -76,5 +76,28 @@ public static class TopPanelBuilder
         manager._gameLevelProugressFilling = filling;
         manager._buttonOfLevelUp = button;
         return panel;
+    }
+
+    /// <summary>
+    /// The dock along the bottom of <paramref name="canvas"/>: a wooden band like the top panel's, under the
+    /// fixed buttons that stand on it (build them after it).
+    /// </summary>
+    public static Node BuildDock(Node canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var dock = new Node("Dock")
+        {
+            AnchorMin = new(0f, 0f),
+            AnchorMax = new(1f, 0f),
+            Pivot = new(0.5f, 0f),
+            Size = new(0f, PlayFieldLayout.DockHeight),
+        };
+        dock.SetParent(canvas);
+        float w = PlayFieldLayout.CanvasWidth, h = PlayFieldLayout.DockHeight;
+        Panel(dock, "Background", new(w, h + 40f), new(0f, -20f), Palette.WoodDark, 40f, shade: false);
+        Panel(dock, "Band", new(w - 16f, h + 24f), new(0f, -20f), Palette.Wood, 36f);
+        // Presses on the band go nowhere: the field under it is out of reach.
+        dock.AddComponent<Image>().Color = Color.Clear;
+        return dock;
     }
 }

@@ -30,6 +30,12 @@ public static class WindowsBuilder
     public static readonly Color ShadowColor = new(0.08f, 0.05f, 0.04f, 0.6f);
 
     /// <summary>
+    /// Drawing order of the windows: over the field and what floats on it (the milk bonus labels); what is
+    /// meant to stand over the windows sorts the same and comes after them.
+    /// </summary>
+    public const int SortingOrder = 2;
+
+    /// <summary>
     /// Builds the windows under <paramref name="canvas"/> (as its last child, so they cover what is there)
     /// and configures <paramref name="system"/>. Call it after the rest of the interface is built.
     /// </summary>
@@ -38,6 +44,7 @@ public static class WindowsBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(system);
         var root = Cover(canvas, "Windows");
+        root.AddComponent(new Layer { OverrideSorting = true, SortingOrder = SortingOrder });
 
         // The overlay dims the play field and takes every press that misses the window.
         var shadow = Cover(root, "Shadow");

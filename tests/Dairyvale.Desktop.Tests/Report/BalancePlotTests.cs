@@ -72,6 +72,57 @@ public sealed class BalancePlotTests : IDisposable
         Assert.True(Count(image, Lama) < 60, "llama lines drawn for a world never played");
     }
 
+    [Fact]
+    public void An_earlier_run_read_back_from_its_report_is_drawn_faintly_under_this_one()
+    {
+        // A report as --report writes it, of a run that reached further.
+        var earlier = Series(120);
+        var items = new System.Text.Json.Nodes.JsonArray();
+        foreach (var e in earlier)
+            items.Add(new System.Text.Json.Nodes.JsonObject
+            {
+                ["t"] = e.GameSeconds, ["world"] = e.World.ToString(), ["money"] = e.Money * 1000, ["experience"] = e.Experience,
+                ["level"] = e.Level * 2, ["unlockedStages"] = new System.Text.Json.Nodes.JsonObject { ["Cow"] = e.CowStages, ["Lama"] = 0 },
+            });
+        var report = new System.Text.Json.Nodes.JsonObject
+        {
+            ["autoplayProfile"] = "scripted",
+            ["series"] = new System.Text.Json.Nodes.JsonObject { ["intervalSeconds"] = 60, ["samples"] = items },
+        };
+        string file = Path.Combine(_folder, "earlier.json");
+        File.WriteAllText(file, report.ToJsonString());
+
+        var read = BalanceSeriesFile.Read(file);
+        Assert.NotNull(read);
+        Assert.Equal("scripted player", read.Value.Who);
+        Assert.Equal(earlier.Count, read.Value.Samples.Count);
+        Assert.Equal(earlier[^1].Level * 2, read.Value.Samples[^1].Level);
+
+        string plain = Draw(Series(60), []);
+        int plainCow;
+        using (var image = SKBitmap.Decode(plain)) plainCow = Count(image, Cow);
+        string path = Path.Combine(_folder, "compare.png");
+        BalancePlot.Save(path, Series(60), [], "test", compare: read);
+        using var compared = SKBitmap.Decode(path);
+        // The earlier run's faint blue is there (not this run's full blue), and this run still is.
+        var faint = SKColor.Parse("#b3cde4");
+        Assert.True(Count(compared, faint) > 200, "the earlier run is not drawn");
+        Assert.True(Count(compared, Cow) > plainCow / 3, "this run is not drawn over it");
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("not json")]
+    [InlineData("{\"series\":{\"samples\":[{\"t\":\"soon\"}]}}")]
+    public void A_report_without_a_readable_series_gives_nothing_to_compare(string text)
+    {
+        string file = Path.Combine(_folder, "bad.json");
+        File.WriteAllText(file, text);
+        var read = BalanceSeriesFile.Read(file);
+        Assert.True(read is null || read.Value.Samples.Count == 0);
+        Assert.Null(BalanceSeriesFile.Read(Path.Combine(_folder, "missing.json")));
+    }
+
     public static TheoryData<string, BalanceSample[]> OddSeries => new()
     {
         { "no samples", [] },

@@ -29,6 +29,28 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void Presses_and_releases_queued_within_one_frame_are_each_a_click_in_their_order()
+    {
+        var ui = new UiTestScene();
+        ui.Button("a", A, Size);
+        ui.Button("b", B, Size);
+        ui.Step();
+
+        // Two instant clicks between two frames, the second elsewhere: both arrive, in order.
+        ui.Input.QueuePointerDown(A);
+        ui.Input.QueuePointerUp(A);
+        ui.Input.QueuePointerMove(B);
+        ui.Input.QueuePointerDown(B);
+        ui.Input.QueuePointerUp(B);
+        ui.Step();
+
+        Assert.Equal(["a.down", "a.up", "a.click", "b.down", "b.up", "b.click"], ui.Events);
+        Assert.True(ui.Input.GetMouseButtonDown(0));
+        Assert.True(ui.Input.GetMouseButtonUp(0));
+        Assert.False(ui.Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void A_button_without_drag_handlers_that_loses_the_pointer_gets_its_up_but_no_click()
     {
         var ui = new UiTestScene();

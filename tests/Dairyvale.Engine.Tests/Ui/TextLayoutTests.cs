@@ -102,6 +102,75 @@ public sealed class TextLayoutTests
         finally { Text.Measurer = old; }
     }
 
+    // Monospace at 20: 10 per character, lines 20 high.
+    [Theory]
+    [InlineData("1,349M", 100f, 40f, 20f, 1)]           // fits: its own size
+    [InlineData("423,590aa", 80f, 40f, 80f / 9f / 0.5f, 1)] // a number too wide shrinks to the width, on one line
+    [InlineData("lvl.10000", 60f, 40f, 60f / 9f / 0.5f, 1)]
+    [InlineData("for 5 minutes", 60f, 40f, 60f / 7f / 0.5f, 2)] // wraps at spaces; "minutes" shrinks to the width
+    [InlineData("aaaa bbbb", 50f, 30f, 15f, 2)]          // two lines too high for the box: smaller
+    [InlineData("abc", 100f, 10f, 10f, 1)]                // one line whose letters stand taller than the box
+    public void A_text_fitting_its_box_shrinks_until_it_fits_and_never_breaks_a_word(string value, float width, float height,
+        float size, int lines)
+    {
+        var text = Make(value, new Vector2(width, height), TextAlignment.MiddleCenter);
+        text.FitToBox = true;
+        With(() =>
+        {
+            Assert.Equal(lines, text.LineCount);
+            Assert.InRange(text.LaidOutFontSize, size - 0.5f, size + 0.01f);
+            Assert.True(text.PreferredWidth <= width + 0.01f, $"{text.PreferredWidth} wide in {width}");
+            AssertNoWordBroken(text, value);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void At_its_floor_a_fitting_text_stands_wider_than_its_box_rather_than_break_a_word()
+    {
+        var text = Make("aaaaaaaaaaaaaaaaaaaa", new Vector2(60f, 40f), TextAlignment.MiddleCenter);
+        text.FitToBox = true;
+        text.MinFontScale = 0.5f;
+        With(() =>
+        {
+            Assert.Equal(1, text.LineCount);
+            Assert.Equal(10f, text.LaidOutFontSize);
+            Assert.Equal(100f, text.PreferredWidth);
+            // Centred on its box, over both edges.
+            Assert.Equal(-20f, Corner(text, 0, 1).X);
+            return 0;
+        });
+
+        text.FitToBox = false; // a plain text breaks the word to keep to the width
+        Assert.Equal(4, With(() => text.LineCount));
+    }
+
+    [Fact]
+    public void A_fitting_text_grows_back_when_its_string_gets_shorter_or_its_box_wider()
+    {
+        var text = Make("999,999ab", new Vector2(60f, 40f), TextAlignment.MiddleCenter);
+        text.FitToBox = true;
+        With(() =>
+        {
+            Assert.True(text.LaidOutFontSize < 20f);
+            text.Value = "12";
+            Assert.Equal(20f, text.LaidOutFontSize);
+            text.Value = "999,999ab";
+            text.Node.Size = new Vector2(200f, 40f);
+            Assert.Equal(20f, text.LaidOutFontSize);
+            return 0;
+        });
+    }
+
+    /// <summary>Every line starts at the start of a word of <paramref name="value"/>.</summary>
+    private static void AssertNoWordBroken(Text text, string value)
+    {
+        var boxes = text.Layout.Boxes;
+        for (int i = 1; i < boxes.Length; i++)
+            if (boxes[i].Line != boxes[i - 1].Line)
+                Assert.True(value[i - 1] == ' ' || value[i - 1] == '\n', $"a line of \"{value}\" starts inside a word at {i}");
+    }
+
     [Fact]
     public void Truncation_hides_the_lines_below_the_rectangle_but_keeps_the_first()
     {

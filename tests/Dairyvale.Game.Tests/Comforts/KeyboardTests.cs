@@ -153,7 +153,7 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void The_help_list_opens_with_F1_closes_with_H_or_a_click_and_gives_way_to_the_back_keys_question()
+    public void The_help_list_opens_with_F1_closes_with_H_a_click_or_the_back_key_and_gives_way_to_the_back_keys_question()
     {
         _game.Start();
         _game.Press(Key.F1);
@@ -166,8 +166,16 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(_game.Help.IsShown);
 
         _game.Press(Key.F1);
-        _game.Press(Key.Escape); // still the back key
+        _game.Press(Key.Escape); // the back key closes the list first
+        Assert.False(_game.Help.IsShown);
+        Assert.Equal(WindowId.None, _game.Windows.IDCurrentWindow);
+        _game.Press(Key.Escape); // then asks to quit
         Assert.Equal(WindowId.ExitGame, _game.Windows.IDCurrentWindow);
+
+        _game.Press(Key.F1); // the question, a window, takes the list's place
+        Assert.True(_game.Help.IsShown);
+        _game.Windows.HideCurrentWindow();
+        _game.Windows.ShowWindow(WindowId.ExitGame);
         Assert.False(_game.Help.IsShown);
     }
 

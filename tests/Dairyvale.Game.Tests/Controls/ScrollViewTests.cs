@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Ui.Controls;
@@ -89,6 +90,22 @@ public sealed class ScrollViewTests
 
         Assert.Equal(scrolls, _content.LocalPosition.Y > before.Y + 100f);
         if (!scrolls) Assert.Equal(before, _content.LocalPosition);
+    }
+
+    [Theory]
+    // content 1000 high in a view of 400 (600 to scroll); the view spans y 0..400
+    [InlineData(0.5f, 450f, 100f, 0.5f + 50f / 600f)] // road 50 above the view, newest stage ends at 100: move up 50
+    [InlineData(0.5f, 450f, -10f, 0.5f)]             // the newest stage would fall out of view: no change
+    [InlineData(0.5f, 380f, 100f, 0.5f)]             // the road is in view already
+    [InlineData(0.99f, 450f, 100f, 1f)]              // no further than the top
+    public void The_view_opens_as_high_as_keeps_the_road_in_view_while_the_newest_stage_fits(float position, float roadTop,
+        float newestBottom, float expected)
+    {
+        var content = new Rect(0f, -300f, 100f, 1000f);
+        var view = new Rect(0f, 0f, 100f, 400f);
+        var road = Rect.MinMax(0f, roadTop - 60f, 100f, roadTop);
+        var newest = Rect.MinMax(0f, newestBottom, 100f, newestBottom + 360f);
+        Assert.Equal(expected, MyScrollRect.KeepInView(position, content, view, road, newest), 4);
     }
 
     [Fact]

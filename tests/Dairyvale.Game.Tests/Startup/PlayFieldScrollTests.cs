@@ -41,6 +41,28 @@ public sealed class PlayFieldScrollTests : IDisposable
         Assert.True(scroll.VerticalNormalizedPosition < 1f);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_game_of_a_few_stages_opens_with_the_road_and_the_newest_stage_both_in_view(int stages)
+    {
+        _game.SeedSave(d =>
+        {
+            var cow = d.SD.GetWorldSDByID(Worlds.Cow)!;
+            for (int n = 2; n <= stages; n++) cow.UnlockNextStage();
+        });
+        _game.StartToGame();
+        _game.Step(2);
+        var director = _game.Director!;
+        var view = Scroll.Viewport!.WorldRect;
+        var road = Scroll.Content!.Find("Header/Road")!.WorldRect;
+        var newest = director.StageManager.GetStageByNumber(stages).Node.WorldRect;
+
+        Assert.True(road.YMax <= view.YMax + 0.5f, $"the road's top {road.YMax} lies above the view's {view.YMax}");
+        Assert.True(newest.YMin >= view.YMin - 0.5f, $"stage {stages} ends at {newest.YMin}, under the view's bottom {view.YMin}");
+        Assert.True(Scroll.VerticalNormalizedPosition < 1f, "the view did not go down to the newest stage");
+    }
+
     [Fact]
     public void A_game_with_many_stages_opens_at_the_newest()
     {

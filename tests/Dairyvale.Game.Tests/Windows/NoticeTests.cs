@@ -140,9 +140,10 @@ public sealed class NoticeTests : IDisposable
     }
 
     [Fact]
-    public void Holding_the_back_key_queues_the_exit_question_once_and_it_can_be_closed()
+    public void Holding_the_back_key_over_a_window_that_waits_for_a_choice_queues_the_exit_question_once_and_it_can_be_closed()
     {
         _game.StartToGame();
+        Windows.GetWindowData(WindowId.Settings)!.HideWhenClickedOutside = false; // as the level-up and offline rewards
         Windows.ShowWindow(WindowId.Settings);
         BackKey.SetSource(static () => true);
         _game.Step(30);

@@ -77,6 +77,22 @@ public sealed class PriceShowerTests
         Assert.False(shower._price!.Placement!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_money_burst_of_a_sale_plays_and_ends_and_the_next_sale_plays_it_again()
+    {
+        var shower = Build();
+        var burst = shower._rootPsMoney!.Placement!;
+        shower.AddPrice(5, false);
+        Assert.True(burst.ActiveSelf);
+
+        _ui.Seconds(PriceShowerBuilder.Burst.Length + 0.05f);
+        Assert.False(burst.ActiveSelf);
+        Assert.DoesNotContain(shower._psBuffer, n => n.ActiveSelf);
+
+        shower.AddPrice(6, false);
+        Assert.True(burst.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1234.0, true, "1.2K")]
     [InlineData(1234.0, false, "1,234")]

@@ -6,8 +6,9 @@ using Dairyvale.Game.Production.Touch;
 namespace Dairyvale.Game.Ui.Controls;
 
 /// <summary>
-/// The play field's scroll view: it opens at the newest unlocked stage and scrolls only for drags below the
-/// top of the visible band (above it lies the fixed interface).
+/// The play field's scroll view: it opens at the newest unlocked stage, but no further down than keeps
+/// <see cref="_keepInView"/> (the road) in view while the newest stage fits in view with it, and scrolls
+/// only for drags below the top of the visible band (above it lies the fixed interface).
 /// </summary>
 public sealed class MyScrollRect : ScrollView
 {
@@ -17,7 +18,13 @@ public sealed class MyScrollRect : ScrollView
     /// <summary>Where the stages and the visible band come from; the running game's stage manager unless a test supplies one.</summary>
     internal IPlayFieldStages _playField = DirectorPlayFieldStages.Instance;
 
-    protected override void Start()
+    /// <summary>What the view opens with in sight whenever the newest stage fits beside it (may be absent).</summary>
+    internal Node? _keepInView;
+
+    protected override void Start() => ScrollToNewest();
+
+    /// <summary>Shows the newest unlocked stage as the view opens with it.</summary>
+    public void ScrollToNewest()
     {
         var field = _playField;
         var first = field.GetStageByNumber(1);
@@ -25,6 +32,22 @@ public sealed class MyScrollRect : ScrollView
         var unlocked = field.GetStageByNumber(field.GetNumberOfUnlockedStages());
         if (first is null || last is null || unlocked is null) return;
         VerticalNormalizedPosition = StartPosition(Y(first), Y(last), Y(unlocked));
+        if (_keepInView is { } keep && Content is { } content && Viewport is { } viewport)
+            VerticalNormalizedPosition = KeepInView(VerticalNormalizedPosition, content.WorldRect, viewport.WorldRect, keep.WorldRect,
+                unlocked.WorldRect);
+    }
+
+    /// <summary>
+    /// <paramref name="position"/>, moved up as far as it takes for <paramref name="keep"/>'s top to be in view,
+    /// when <paramref name="newest"/> then still lies wholly in view; rectangles as they lie at that position.
+    /// </summary>
+    internal static float KeepInView(float position, Rect content, Rect view, Rect keep, Rect newest)
+    {
+        float above = keep.YMax - view.YMax; // how far its top lies above the view
+        float scrollable = content.Height - view.Height;
+        if (above <= 0f || scrollable <= 0f) return position;
+        if (keep.YMax - newest.YMin > view.Height) return position; // the two do not fit together
+        return Mathf.Clamp01(position + above / scrollable);
     }
 
     /// <summary>1 − clamp01((y1 − yU) / (y1 − y30)); the top when the stages do not spread out.</summary>

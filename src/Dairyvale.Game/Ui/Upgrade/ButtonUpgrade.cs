@@ -22,6 +22,8 @@ public sealed class ButtonUpgrade : Component
     internal readonly List<ITextLabel> _levelTexts = [];
     /// <summary>Plays while the button is idle; stops while it is held.</summary>
     internal ClipPlayer? _animEnabled;
+    /// <summary>A glow that pulses behind the button while it is the one to upgrade (the line's bottleneck).</summary>
+    internal Node? _hint;
 
     private Action? _callbacks;
     private int _shownLevel = int.MinValue;
@@ -32,6 +34,14 @@ public sealed class ButtonUpgrade : Component
     public ButtonUpgradeState State { get; private set; } = ButtonUpgradeState.None;
 
     public string LevelText => _levelTexts.Count > 0 ? _levelTexts[0].Text : "";
+
+    /// <summary>The button draws the eye: its building holds the line back.</summary>
+    public bool IsHinted => _hint is { ActiveSelf: true };
+
+    public void SetHint(bool on)
+    {
+        if (_hint is not null && _hint.ActiveSelf != on) _hint.SetActive(on);
+    }
 
     public string CostText => _costTexts.Count > 0 ? _costTexts[0].Text : "";
 

@@ -12,13 +12,28 @@ namespace Dairyvale.Game.Ui.Upgrade;
 /// <summary>Builds the play field's upgrade button: three looks, the price and the level.</summary>
 public static class ButtonUpgradeBuilder
 {
-    public static readonly Vector2 Size = new(210f, 124f);
+    public static readonly Vector2 Size = new(176f, 110f);
+
+    /// <summary>The face (price and look) along the bottom and the level chip over its top edge.</summary>
+    public static readonly Vector2 FaceSize = new(Size.X, 74f);
+    public static readonly Vector2 FaceAt = new(0f, (FaceSize.Y - Size.Y) / 2f);
+    public static readonly Vector2 ChipSize = new(124f, 40f);
+    public static readonly Vector2 ChipAt = new(0f, (Size.Y - ChipSize.Y) / 2f);
 
     /// <summary>Gentle breathing of the button while nobody holds it.</summary>
     private static readonly AnimationClip IdlePulse = new AnimationClip("UpgradeIdle", 1.4f, loop: true)
         .ScaleKey("Body", 0f, 1f)
         .ScaleKey("Body", 0.7f, 1.05f)
         .ScaleKey("Body", 1.4f, 1f);
+
+    /// <summary>The hint's glow swells and fades, gently, twice in three seconds.</summary>
+    private static readonly AnimationClip HintPulse = new AnimationClip("UpgradeHint", 1.5f, loop: true)
+        .ScaleKey("", 0f, 0.96f)
+        .ScaleKey("", 0.75f, 1.1f, KeyInterpolation.Smooth)
+        .ScaleKey("", 1.5f, 0.96f, KeyInterpolation.Smooth)
+        .AlphaKey("", 0f, 0.9f)
+        .AlphaKey("", 0.75f, 0.35f)
+        .AlphaKey("", 1.5f, 0.9f);
 
     /// <summary>A white arrow that reads on the green face.</summary>
     private static readonly Sprite Arrow = new SpriteBuilder("UpgradeArrow", 60f, 60f)
@@ -36,20 +51,23 @@ public static class ButtonUpgradeBuilder
         var root = new Node(name) { Size = Size, LocalPosition = localPosition };
         var hit = root.AddComponent<Image>();
         hit.Color = Color.White.WithAlpha(0f); // the whole button takes presses
+        var hint = Panel(root, "Hint", Size + new Vector2(26f, 22f), Vector2.Zero, Palette.GoldLight, 40f, Palette.Gold, shade: false);
+        hint.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        var glow = hint.AddComponent<ClipPlayer>();
+        glow.Clip = HintPulse;
+        glow.PlayOnEnable = true;
+        hint.SetActive(false);
         var body = Box(root, "Body", Size, Vector2.Zero);
-        var face = new Vector2(Size.X, 84f);
-        var faceAt = new Vector2(0f, -20f);
+        var enabled = Panel(body, "Enabled", FaceSize, FaceAt, Palette.Green, 28f, Palette.GreenDark);
+        Picture(enabled, "Arrow", new(36f, 36f), new(-60f, 0f), Arrow);
+        var costOn = Label(enabled, "Cost", new(116f, 50f), new(18f, 0f), 40f, Color.White, bold: true);
+        var disabled = Panel(body, "Disabled", FaceSize, FaceAt, Palette.Steel, 28f, Palette.SteelDark);
+        var costOff = Label(disabled, "Cost", new(150f, 50f), new(0f, 0f), 40f, Palette.Shade(Palette.SteelDark, 0.45f), bold: true);
+        var max = Panel(body, "Max", FaceSize, FaceAt, Palette.Gold, 28f, Palette.GoldDeep);
+        Label(max, "MaxText", new(150f, 50f), new(0f, 0f), 42f, Color.White, "MAX", bold: true);
 
-        var enabled = Panel(body, "Enabled", face, faceAt, Palette.Green, 30f, Palette.GreenDark);
-        Picture(enabled, "Arrow", new(44f, 44f), new(-72f, 4f), Arrow);
-        var costOn = Label(enabled, "Cost", new(150f, 64f), new(22f, 4f), 44f, Color.White, bold: true);
-        var disabled = Panel(body, "Disabled", face, faceAt, Palette.Steel, 30f, Palette.SteelDark);
-        var costOff = Label(disabled, "Cost", new(190f, 64f), new(0f, 4f), 44f, Palette.Shade(Palette.SteelDark, 0.7f), bold: true);
-        var max = Panel(body, "Max", face, faceAt, Palette.Gold, 30f, Palette.GoldDeep);
-        Label(max, "MaxText", new(190f, 64f), new(0f, 4f), 46f, Color.White, "MAX", bold: true);
-
-        var chip = Panel(body, "LevelChip", new(140f, 44f), new(0f, 38f), Palette.Ink, 22f, shade: false);
-        var level = Label(chip, "Level", chip.Size, new(0f, 1f), 30f, Palette.Cream, bold: true);
+        var chip = Panel(body, "LevelChip", ChipSize, ChipAt, Palette.Ink, ChipSize.Y / 2f, shade: false);
+        var level = Label(chip, "Level", ChipSize - new Vector2(16f, 4f), new(0f, 1f), 28f, Palette.Cream, bold: true);
         enabled.SetActive(false);
         disabled.SetActive(false);
         max.SetActive(false);
@@ -60,6 +78,7 @@ public static class ButtonUpgradeBuilder
             _rootDisabled = disabled,
             _rootMax = max,
             _button = root.AddComponent<MyButton>(),
+            _hint = hint,
         };
         button._costTexts.Add(costOn);
         button._costTexts.Add(costOff);

@@ -21,10 +21,16 @@ public static class PriceShowerBuilder
         .ScaleKey("", 0.25f, 1f)
         .ScaleKey("", 1.2f, 1f);
 
-    private static readonly AnimationClip Burst = new AnimationClip("MoneyBurst", 0.6f)
+    /// <summary>The coins pop out, drift up and fade; then the burst is over and hides itself.</summary>
+    internal static readonly AnimationClip Burst = new AnimationClip("MoneyBurst", 0.8f)
         .ScaleKey("", 0f, 0.3f)
-        .ScaleKey("", 0.3f, 1.2f)
-        .ScaleKey("", 0.6f, 0.9f);
+        .ScaleKey("", 0.25f, 1.2f)
+        .ScaleKey("", 0.8f, 0.9f)
+        .Key("Coins", AnimatedProperty.PositionY, 0f, 0f)
+        .Key("Coins", AnimatedProperty.PositionY, 0.8f, 50f, KeyInterpolation.Smooth)
+        .AlphaKey("", 0f, 1f)
+        .AlphaKey("", 0.45f, 1f)
+        .AlphaKey("", 0.8f, 0f);
 
     private static readonly Sprite Coins = new SpriteBuilder("MoneyBurstCoins", 120f, 120f)
         .Outline(Palette.GoldDeep, 4f)
@@ -83,9 +89,11 @@ public static class PriceShowerBuilder
     private static Node BuildBurst(Node node)
     {
         Picture(node, "Coins", node.Size == Vector2.Zero ? new(120f, 120f) : node.Size, Vector2.Zero, Coins);
+        node.AddComponent(new CanvasGroup { BlocksRaycasts = false });
         var player = node.AddComponent<ClipPlayer>();
         player.Clip = Burst;
         player.PlayOnEnable = true;
+        player.Finished += static p => p.Node.SetActive(false);
         return node;
     }
 }

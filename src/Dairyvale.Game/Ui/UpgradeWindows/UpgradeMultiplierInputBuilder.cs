@@ -50,7 +50,7 @@ public static class UpgradeMultiplierInputBuilder
         }
 
         var knob = Panel(area, "Selector", new(136f, 78f), new(-length / 2f, TrackY), Palette.Orange, 32f, Palette.Soft(Palette.Orange));
-        var text = Label(knob, "Text", knob.Size, new(0f, 3f), 40f, Color.White, labels[0], bold: true);
+        var text = Label(knob, "Text", CaptionBox(knob.Size, 32f), new(0f, 2f), 40f, Color.White, labels[0], bold: true);
         input._selector = knob;
         input._selectorText = text;
         root.AddComponent(input);

@@ -75,12 +75,23 @@ internal static class InterfaceParts
     public static MyButton Button(Node parent, string name, Vector2 size, Vector2 position, Color fill, string caption,
         Action? onClick, float fontSize = 48f)
     {
-        var node = Panel(parent, name, size, position, fill, MathF.Min(size.Y * 0.4f, 40f), Palette.Soft(fill));
+        float radius = MathF.Min(size.Y * 0.4f, 40f);
+        var node = Panel(parent, name, size, position, fill, radius, Palette.Soft(fill));
         node.GetComponent<Image>()!.RaycastTarget = true;
-        Label(node, "Caption", size, new(0f, 4f), fontSize, Color.White, caption, bold: true);
+        Label(node, "Caption", CaptionBox(size, radius), new(0f, 2f), fontSize, Color.White, caption, bold: true);
         var button = node.AddComponent<MyButton>();
         if (onClick is not null) button.OnTrueClick += onClick;
         return button;
+    }
+
+    /// <summary>
+    /// The room a caption has on a panel of <paramref name="size"/> with round ends of <paramref name="radius"/>:
+    /// clear of the ends and of the rim with its glint, so that letters never run into either.
+    /// </summary>
+    public static Vector2 CaptionBox(Vector2 size, float radius)
+    {
+        float r = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2f);
+        return new(MathF.Max(size.X - 2f * MathF.Max(14f, r * 0.6f), size.X * 0.5f), MathF.Max(size.Y - 2f * MathF.Max(6f, r * 0.45f), size.Y * 0.5f));
     }
 
     /// <summary>The panel drawing for one size and look, made once.</summary>
@@ -101,9 +112,12 @@ internal static class InterfaceParts
             float depth = MathF.Min(h * 0.18f, 16f);
             b.RoundRect(band, band, w - 2 * band, MathF.Max(depth + r, 2 * r), r, Palette.Shade(fill, 0.88f));
             b.RoundRect(band, band + depth, w - 2 * band, h - 2 * band - depth, r, fill);
-            if (h <= 160f) // a glint along the top of buttons and chips
-                b.RoundRect(band + r * 0.6f, h - band - r * 0.9f, w - 2 * band - r * 1.2f, r * 0.35f, r * 0.17f,
+            if (h <= 160f) // a glint along the top rim of buttons and chips, above where captions stand
+            {
+                float thick = MathF.Max(3f, r * 0.16f);
+                b.RoundRect(band + r * 0.7f, h - band - r * 0.3f - thick, w - 2 * band - r * 1.4f, thick, thick * 0.5f,
                     Palette.Lighten(fill, 0.35f));
+            }
         }
         sprite = b.Build();
         _panels[key] = sprite;
