@@ -38,14 +38,16 @@ public sealed class InstantClickTests : IDisposable
             QuitAsked = () =>
             {
                 frame++;
+                var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CanvasRenderer.CanvasSize);
+                var inWindow = box.CanvasToWindow(target);
                 if (frame == 5)
                 {
                     installed = MouseButtonEvents.Installed;
-                    var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CanvasRenderer.CanvasSize);
-                    var at = Raylib.GetWindowPosition() + box.CanvasToWindow(target);
+                    var at = Raylib.GetWindowPosition() + inWindow;
                     pointer!.MoveTo((int)at.X, (int)at.Y);
                 }
-                if (frame == 15)
+                // The click goes once the window has seen the pointer arrive over the button (a busy display may take a while).
+                if (frame >= 15 && clickedAt < 0 && (Vector2.Distance(Raylib.GetMousePosition(), inWindow) < 4f || frame >= 300))
                 {
                     pointer!.InstantClick();
                     clickedAt = frame;
