@@ -61,7 +61,7 @@ public sealed class ComfortKeys : Component
 
     private void SaveNow()
     {
-        bool saved = GameSaver.SaveNow();
+        bool saved = Autosave.SaveNow();
         _toast?.Show(saved ? "Game saved" : "The game could not be saved; it goes on and tries again later");
     }
 

@@ -110,7 +110,7 @@ public static class SaveTransfer
     /// <summary>Saves now, then puts the line of the save on the clipboard.</summary>
     public static SaveTransferResult ExportToClipboard()
     {
-        GameSaver.SaveNow(out byte[] bytes);
+        Autosave.SaveNow(out byte[] bytes);
         string line = SaveLine.Encode(bytes);
         if (!ComfortPlatform.Clipboard.SetText(line))
         {

@@ -1,22 +1,27 @@
+using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Comforts;
 
 namespace Dairyvale.Game.Core;
 
 /// <summary>
-/// Writes the save while the game scene runs, storing what a pause stores (milk, exit time): every
-/// <see cref="EveryFrames"/> frames (a development aid for crash tests) and every
-/// <see cref="EverySeconds"/> seconds of real play. Both come from the settings; zero switches either off.
+/// Saves the running game, storing what leaving it stores (milk of buckets and tower, the exit time): on request
+/// (<see cref="SaveNow()"/>: Ctrl+S, before an export) and, from the game scene, every <see cref="EveryFrames"/>
+/// frames (the build setting "AutosaveFrames", a development aid for crash tests) and every
+/// <see cref="EverySeconds"/> seconds of real play (the player's choice in the settings window; until they choose,
+/// the build setting "AutosaveSeconds", else 60 s). Zero switches either off.
 /// </summary>
 public sealed class Autosave : Component
 {
     /// <summary>Setting: save every this many frames; 0 or absent = never.</summary>
     public const string FramesSetting = "AutosaveFrames";
 
-    /// <summary>Setting: save every this many seconds of unscaled play; 0 or absent = never.</summary>
+    /// <summary>Setting: save every this many seconds of unscaled play; 0 or absent = the default (60 s).</summary>
     public const string SecondsSetting = "AutosaveSeconds";
 
     private int _framesLeft;
     private double _secondsLeft;
+    private Action? _onChoiceChanged;
 
     public int EveryFrames { get; private set; }
 
@@ -24,13 +29,6 @@ public sealed class Autosave : Component
 
     /// <summary>Saves written so far.</summary>
     public long Saves { get; private set; }
-
-    /// <summary>Whether the settings ask for any autosave.</summary>
-    public static bool IsConfigured(GameSettings settings) =>
-        FramesOf(settings) > 0 || SecondsOf(settings) > 0;
-
-    /// <summary>Takes both intervals from <paramref name="settings"/>.</summary>
-    public void Configure(GameSettings settings) => Configure(FramesOf(settings), SecondsOf(settings));
 
     public void Configure(int everyFrames, double everySeconds)
     {
@@ -40,7 +38,44 @@ public sealed class Autosave : Component
         _secondsLeft = EverySeconds;
     }
 
-    protected override void Awake() => Host.Scenes.KeepAcrossLoads(Node);
+    /// <summary>
+    /// Stores what leaving the game stores, then writes the save and the preferences.
+    /// True when the file now holds exactly the game; a failure is logged by the save itself.
+    /// </summary>
+    public static bool SaveNow() => SaveNow(out _);
+
+    /// <summary>As <see cref="SaveNow()"/>; <paramref name="bytes"/> are the save's bytes for the game as it is now.</summary>
+    public static bool SaveNow(out byte[] bytes)
+    {
+        byte[]? written;
+        if (SessionManager.Instance is { } session) written = session.SaveWhilePlaying();
+        else
+        {
+            written = GDMilk.SaveWritten();
+            Preferences.Save();
+        }
+        bytes = written ?? SaveTransfer.BytesOf(GDMilk.Data);
+        return written is not null;
+    }
+
+    // The frames from the build settings; the seconds as the player chose, now and whenever they choose again.
+    protected override void Awake()
+    {
+        Configure(FramesOf(GameSettings.Current), ComfortSettings.AutosaveSeconds);
+        _onChoiceChanged = TakePlayersChoice;
+        ComfortSettings.Changed += _onChoiceChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onChoiceChanged is not null) ComfortSettings.Changed -= _onChoiceChanged;
+    }
+
+    private void TakePlayersChoice()
+    {
+        int seconds = ComfortSettings.AutosaveSeconds;
+        if (EverySeconds != seconds) Configure(EveryFrames, seconds);
+    }
 
     protected override void LateUpdate()
     {
@@ -67,7 +102,4 @@ public sealed class Autosave : Component
         double frames = settings.GetDouble(FramesSetting, 0);
         return frames >= 1 && frames <= int.MaxValue ? (int)frames : 0;
     }
-
-    private static double SecondsOf(GameSettings settings) =>
-        settings.GetDouble(SecondsSetting, 0) is var s && double.IsFinite(s) && s > 0 ? s : 0;
 }

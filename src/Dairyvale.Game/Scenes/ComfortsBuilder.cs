@@ -65,7 +65,7 @@ public static class ComfortsBuilder
         var help = BuildHelp(root, director);
         root.AddComponent(new ComfortKeys { _help = help, _toast = toast, _director = director });
         root.AddComponent<ComfortLooks>();
-        root.AddComponent<ComfortAutosave>();
+        root.AddComponent<Autosave>(); // while the game scene runs
         return root;
     }
 

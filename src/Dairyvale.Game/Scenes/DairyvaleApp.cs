@@ -29,11 +29,5 @@ public static class DairyvaleApp
             host.Scenes.ActiveScene!.AddRoot(player);
             player.AddComponent<Autoplay.AutoPlayer>();
         }
-        if (Autosave.IsConfigured(settings))
-        {
-            var saver = new Node("Autosave");
-            host.Scenes.ActiveScene!.AddRoot(saver);
-            saver.AddComponent<Autosave>().Configure(settings);
-        }
     }
 }

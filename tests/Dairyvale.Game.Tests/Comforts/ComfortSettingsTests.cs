@@ -198,6 +198,6 @@ public sealed class ComfortSettingsTests : IDisposable
 
         _game.Start();
         Assert.Equal(120, ComfortSettings.AutosaveSeconds);
-        Assert.Equal(120, _game.Scene.FindComponent<ComfortAutosave>()!.Saver!.EverySeconds);
+        Assert.Equal(120, _game.Scene.FindComponent<Autosave>()!.EverySeconds);
     }
 }
