@@ -4,7 +4,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Production;
 

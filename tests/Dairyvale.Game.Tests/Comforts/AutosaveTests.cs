@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Tests.Comforts;
 

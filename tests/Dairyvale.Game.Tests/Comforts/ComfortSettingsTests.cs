@@ -1,11 +1,11 @@
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Scenes;
-using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.Settings;
 using Dairyvale.Game.Ui.Windows;
 

@@ -2,11 +2,12 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Keyboard;
 
 /// <summary>
 /// The keyboard of the game scene, read from the engine's input each frame. Escape stays the back key

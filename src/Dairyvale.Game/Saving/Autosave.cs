@@ -1,8 +1,9 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
+using Dairyvale.Game.Core;
 
-namespace Dairyvale.Game.Core;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>
 /// Saves the running game, storing what leaving it stores (milk of buckets and tower, the exit time): on request

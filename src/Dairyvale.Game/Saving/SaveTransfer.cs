@@ -6,9 +6,10 @@ using System.Text.Json.Serialization.Metadata;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Keyboard;
 using Dairyvale.Game.RemoteConfig;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>
 /// Moves a save between machines as one line of text (<see cref="SaveLine"/>). Export writes the line of
