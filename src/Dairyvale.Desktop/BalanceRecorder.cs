@@ -65,8 +65,10 @@ public sealed class BalanceRecorder
         {
             var record = sd.GetWorldSDByID(PlayedWorlds[w]);
             if (record is null) continue;
-            foreach (var (n, value) in record._stagePrestigeValues)
+            var values = record.EnumeratePrestigeValues();
+            while (values.MoveNext())
             {
+                var (n, value) = values.Current;
                 if (n < 0) continue;
                 if (n >= _prestige[w].Length) Array.Resize(ref _prestige[w], Math.Max(n + 1, _prestige[w].Length * 2));
                 if (value == _prestige[w][n]) continue;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Desktop;
 

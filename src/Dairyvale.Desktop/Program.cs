@@ -102,6 +102,7 @@ public static class Program
         {
             var report = RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts);
             report["secondsToFirstGameFrame"] = play.SecondsToFirstGameFrame is { } first && double.IsFinite(first) ? first : null;
+            report["droppedFixedSteps"] = host.DroppedFixedSteps;
             BalanceReport.AddTo(report, balance);
             if (!WriteReport(reportFile, report)) exitCode = exitCode == 0 ? 1 : exitCode;
         }

@@ -1,5 +1,5 @@
-using Dairyvale.Game.Comforts;
 using Raylib_cs;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Desktop;
 

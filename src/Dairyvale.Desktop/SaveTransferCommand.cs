@@ -1,4 +1,4 @@
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
 using Raylib_cs;
+using Dairyvale.Game.Keyboard;
 
 namespace Dairyvale.Desktop;
 

@@ -33,6 +33,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("Cow", root.GetProperty("currentWorld").GetString());
         // Wall seconds from the process's start to its first game frame: after start, before the run ended.
         Assert.InRange(root.GetProperty("secondsToFirstGameFrame").GetDouble(), 0.01, 60);
+        // Headless frames are 1/60 s: never more fixed steps than a frame may run.
+        Assert.Equal(0, root.GetProperty("droppedFixedSteps").GetInt64());
         foreach (string world in new[] { "Cow", "Lama" })
         {
             var w = root.GetProperty(world);

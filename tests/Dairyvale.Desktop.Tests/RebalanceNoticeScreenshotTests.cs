@@ -1,5 +1,5 @@
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Scenes;
 using Raylib_cs;
 

@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 
@@ -43,6 +44,42 @@ public sealed class EngineHostTests
         Assert.All(probe.FixedDeltas, d => Assert.Equal(0.02f, d));
         if (expectedSteps > 0) Assert.Equal(expectedSteps * 0.02f, probe.FixedTimes[^1], 4);
         Assert.Equal(dt * timeScale, probe.UpdateDelta, 6);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 1f, 600, 0)]   // on pace: nothing dropped
+    [InlineData(0.1f, 1f, 10, 0)]        // exactly five steps a frame: nothing dropped
+    [InlineData(1f, 1f, 3, 135)]         // 50 steps a second, 5 run: 45 dropped a frame
+    [InlineData(0.1f, 2f, 10, 50)]       // double speed: ten steps due, five run
+    [InlineData(0.5f, 0f, 10, 0)]        // frozen time: none due
+    public void Dropped_fixed_steps_are_counted(float dt, float timeScale, int frames, long dropped)
+    {
+        var (host, probe) = Probe();
+        host.Clock.TimeScale = timeScale;
+        host.StepFrames(frames, dt);
+        Assert.Equal(dropped, host.DroppedFixedSteps);
+        Assert.Equal(dropped > 0, host.IsRunningSlowly);
+        // What ran plus what was dropped is all the game time there was, to a step.
+        Assert.Equal(dt * timeScale * frames, (probe.FixedDeltas.Count + dropped) * 0.02f, 1);
+    }
+
+    [Fact]
+    public void Slow_frames_are_told_at_most_once_per_interval_and_the_next_line_counts_what_came_between()
+    {
+        using var log = Log.Capture();
+        var (host, _) = Probe();
+        host.StepFrames(3, 1f);            // 45 dropped a frame; a line at 1 s
+        host.Step(1f / 60f);               // on pace again
+        Assert.False(host.IsRunningSlowly);
+        host.StepFrames(7, 1f);            // up to 10.02 s: within the interval, no line
+        Assert.Single(log.Find(LogLevel.Warning, "running slowly"));
+        host.StepFrames(2, 1f);            // 11.02 s: the second line, then quiet again
+        var lines = log.Find(LogLevel.Warning, "running slowly");
+        Assert.Equal(2, lines.Count);
+        Assert.Contains(": 45 fixed steps", lines[0].Text);
+        Assert.Contains(": 450 fixed steps", lines[1].Text); // the ten slow frames since the first line
+        Assert.Contains(" 495 in all", lines[1].Text);
+        Assert.Equal(540, host.DroppedFixedSteps);
     }
 
     [Fact]

@@ -4,9 +4,10 @@ using Dairyvale.Bench.Figures;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Bench.Production;

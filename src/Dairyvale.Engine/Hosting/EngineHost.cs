@@ -13,6 +13,11 @@ public sealed class EngineHost
     /// <summary>Fixed steps a frame may run at most; time beyond them is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 5;
 
+    /// <summary>Unscaled seconds between two log lines about dropped fixed steps.</summary>
+    public const float DroppedStepsLogInterval = 10f;
+
+    private static readonly Logger _log = Log.For("EngineHost: ");
+
     private static EngineHost? _current;
 
     private readonly List<Component> _components = new(1024);
@@ -27,6 +32,8 @@ public sealed class EngineHost
     private readonly List<IInputStage> _inputStages = [];
     private double _fixedAccumulator;
     private bool _componentsDirty;
+    private double _droppedLoggedAt = double.NegativeInfinity;
+    private long _droppedSinceLog;
 
     public EngineHost(TimeProvider? time = null, int seed = 0) : this(time, new Random(seed)) { }
 
@@ -71,6 +78,15 @@ public sealed class EngineHost
 
     /// <summary>Raised once by <see cref="Quit"/>, before any component hears of it.</summary>
     public event Action<EngineHost>? Quitting;
+
+    /// <summary>
+    /// Fixed steps that slow frames could not run within <see cref="MaxFixedStepsPerFrame"/> and dropped, in all:
+    /// game time that the physics-like updates never saw.
+    /// </summary>
+    public long DroppedFixedSteps { get; private set; }
+
+    /// <summary>The last frame dropped fixed steps: the host runs slower than the game's fixed rate.</summary>
+    public bool IsRunningSlowly { get; private set; }
 
     /// <summary>Components that have woken and are not destroyed.</summary>
     public int ComponentCount => _components.Count;
@@ -211,7 +227,27 @@ public sealed class EngineHost
         }
         if (_fixedAccumulator < 0) _fixedAccumulator = 0;
         // What a slow frame could not catch up on is dropped rather than carried into later frames.
-        if (_fixedAccumulator >= step) _fixedAccumulator %= step;
+        IsRunningSlowly = false;
+        if (_fixedAccumulator >= step)
+        {
+            CountDropped((long)Math.Floor(_fixedAccumulator / step));
+            _fixedAccumulator %= step;
+        }
+    }
+
+    // Counted always; told at most once per interval of unscaled time, with what was dropped since the last line.
+    private void CountDropped(long dropped)
+    {
+        if (dropped <= 0) return;
+        IsRunningSlowly = true;
+        DroppedFixedSteps += dropped;
+        _droppedSinceLog += dropped;
+        double now = Clock.UnscaledTimeAsDouble;
+        if (now - _droppedLoggedAt < DroppedStepsLogInterval) return;
+        _log.Warning($"running slowly: {_droppedSinceLog} fixed steps of {Clock.FixedDeltaTime:0.###} s dropped"
+            + $" (at most {MaxFixedStepsPerFrame} a frame; {DroppedFixedSteps} in all)");
+        _droppedLoggedAt = now;
+        _droppedSinceLog = 0;
     }
 
     private void RunUpdate()

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.RemoteConfig;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Bonuses;
 

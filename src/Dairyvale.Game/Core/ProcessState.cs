@@ -2,8 +2,10 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Autoplay;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Keyboard;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.Core;
@@ -30,8 +32,8 @@ internal static class ProcessState
         TolloUtils.Time.ResetForTests();
         TolloUtils.Random.ResetForTests();
         AppInfo.Platform = AppPlatform.Desktop;
-        Comforts.ComfortPlatform.ResetForTests();
-        Comforts.SaveFailureNotice.ResetForTests();
+        Keyboard.ComfortPlatform.ResetForTests();
+        Saving.SaveFailureNotice.ResetForTests();
         TolloUtils.Other.UseScientificNotation = false;
         Engine.Ui.Text.Scale = 1f;
         Services.Consent.GDPRManager.ResetForTests();

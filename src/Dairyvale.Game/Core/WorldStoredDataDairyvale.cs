@@ -48,6 +48,9 @@ public sealed class WorldStoredDataDairyvale : StageProgressRecord
         return value;
     }
 
+    /// <summary>The stored prestige values by stage number, read as they are (nothing is added for a stage without one).</summary>
+    public Dictionary<int, int>.Enumerator EnumeratePrestigeValues() => _stagePrestigeValues.GetEnumerator();
+
     public void SetPrestigeValue(int n, int value)
     {
         _stagePrestigeValues[n] = value;

@@ -4,8 +4,8 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production.Touch;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Tutorial;
 
 namespace Dairyvale.Game.Production;

@@ -4,7 +4,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Production;
 
@@ -139,6 +139,7 @@ public sealed class Boiler : Component
 
     // ---- the trip ----
 
+    // The routine only orders the phases; each phase's state lives in fields, so a cycle allocates nothing.
     private IEnumerator<Wait> toUpdateBoiler()
     {
         while (true)
@@ -148,105 +149,166 @@ public sealed class Boiler : Component
             for (int i = 1; stages is not null && i <= n; i++)
             {
                 var stage = stages.GetStageByNumber(i);
-                var bucket = stage.Bucket;
                 CurrentStage = i;
 
-                // Down to the bucket's stop point; only the height changes.
-                Phase = BoilerPhase.MovingDown;
-                var start = Node.LocalPosition;
-                var target = PlacementMath.LocalPositionFor(Node, bucket.GetWorldPosForStayingOfBoiler());
-                target.X = start.X;
-                // Progress is the share of the leg done; its time is re-read every frame, so upgrades and boosts act at once.
-                float progress = 0f;
-                while (progress <= 1f)
-                {
-                    Node.LocalPosition = Vector2.Lerp(start, target, _curveMoving.Evaluate(progress));
-                    progress += LegShare(MoveDownTime(n));
-                    yield return Wait.NextFrame;
-                }
-                Node.LocalPosition = target;
+                BeginMoveDown(stage.Bucket, n);
+                while (StepLeg()) yield return Wait.NextFrame;
 
-                if (bucket.CurrentAmountMilk > MinMilkToDrain)
-                {
-                    Phase = BoilerPhase.Draining;
-                    int m = stage.StageData.NumberOfStage;
-                    float boost = ProductionBoost.XSpeedUp;
-                    float time = DrainTime(m, n) / boost;
-                    double capacity = _towerManager?.GetCapacityOfBoiler_milk() ?? 0;
-                    double giving = Math.Clamp(bucket.CurrentAmountMilk, 0, Math.Max(0, capacity - _amountOfMilk));
-                    double fullDrain = LineValues.SpeedOfStage(m) * SecondsOfFullDrain
-                        * LineValues.GvBalance.stage_getNumberOfMilkPipe(LineValues.Level(m));
-                    double part = fullDrain > 0 ? giving / fullDrain : 1;
-                    time *= (float)Math.Clamp(double.IsNaN(part) ? 1 : part, 0, 1);
-                    bucket.ToEmptyMilk(time, giving);
+                if (BeginDraining(stage, n))
+                    while (StepDraining()) yield return Wait.NextFrame;
 
-                    double startAmount = _amountOfMilk;
-                    float t = 0f;
-                    while (t <= time)
-                    {
-                        _amountOfMilk = startAmount + giving * PlacementMath.Fraction(t, time);
-                        updateVisibleMilk();
-                        t += Clock.DeltaTime;
-                        yield return Wait.NextFrame;
-                    }
-                    _amountOfMilk = startAmount + giving;
-                    updateVisibleMilk(force: true);
-                }
-
-                if ((_towerManager?.GetCapacityOfBoiler_milk() ?? 0) - _amountOfMilk < 1) break; // full
+                if (IsFull()) break;
             }
 
-            // Back to the top.
-            CurrentStage = 0;
-            Phase = BoilerPhase.Returning;
-            if (_posTop is not null)
-            {
-                var start = Node.LocalPosition;
-                var top = PlacementMath.LocalPositionFor(Node, _posTop.WorldPosition);
-                top.X = start.X;
-                // The return is timed for the way up from the lowest unlocked stage; from a higher one (a boiler
-                // that filled up early) it takes the matching part of that time.
-                float path = Vector2.Distance(start, top);
-                float whole = stages is null || n <= 0 ? path
-                    : MathF.Abs(top.Y - PlacementMath.LocalPositionFor(Node, stages.GetStageByNumber(n).Bucket.GetWorldPosForStayingOfBoiler()).Y);
-                float part = whole > path ? path / whole : 1f;
-                float progress = 0f;
-                while (progress <= 1f)
-                {
-                    Node.LocalPosition = Vector2.Lerp(start, top, _curveMovingDown.Evaluate(progress));
-                    progress += LegShare(ReturnTime() * part);
-                    yield return Wait.NextFrame;
-                }
-                Node.LocalPosition = top;
-            }
+            if (BeginReturn(stages, n))
+                while (StepLeg()) yield return Wait.NextFrame;
 
-            // Pour into the tower at a rate fixed now; a full tower holds the boiler here.
-            Phase = BoilerPhase.Pouring;
-            var tower = _towerManager;
-            if (tower is not null)
-            {
-                float pourTime = tower.GetTimeLoadingMilkToTower() / ProductionBoost.XSpeedUp;
-                double rate = pourTime > 0f ? _amountOfMilk / pourTime : double.PositiveInfinity;
-                if (!(rate > 0)) rate = double.PositiveInfinity;
-                while (_amountOfMilk > 0.0001)
-                {
-                    if (!tower.IsTowerFull())
-                    {
-                        double m = Math.Min(_amountOfMilk, rate * Clock.DeltaTime);
-                        if (double.IsNaN(m)) m = 0;
-                        double rest = tower.AddMilkInTowerAntGetRest(m);
-                        _amountOfMilk = rest + (_amountOfMilk - m);
-                        updateVisibleMilk();
-                    }
-                    yield return Wait.NextFrame;
-                }
-            }
-            _amountOfMilk = 0;
-            updateVisibleMilk(force: true);
-            Cycles++;
-            Phase = BoilerPhase.Idle;
+            if (BeginPouring())
+                while (StepPouring()) yield return Wait.NextFrame;
+
+            EndCycle();
             yield return Wait.NextFrame;
         }
+    }
+
+    // A leg: from where the boiler is to a stop straight above or below it. Progress is the share of the leg
+    // done; its time is re-read every frame, so upgrades and boosts act at once.
+    private bool _legDown;
+    private Vector2 _legStart;
+    private Vector2 _legTarget;
+    private Curve _legCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    private float _legProgress;
+    private int _legStages;
+    private float _returnPart;
+
+    private void BeginLeg(bool down, Vector2 worldStop, Curve curve)
+    {
+        _legDown = down;
+        _legStart = Node.LocalPosition;
+        _legTarget = PlacementMath.LocalPositionFor(Node, worldStop);
+        _legTarget.X = _legStart.X; // only the height changes
+        _legCurve = curve;
+        _legProgress = 0f;
+    }
+
+    // One frame of the leg; false once it is over (the boiler then stands at the stop).
+    private bool StepLeg()
+    {
+        if (!(_legProgress <= 1f))
+        {
+            Node.LocalPosition = _legTarget;
+            return false;
+        }
+        Node.LocalPosition = Vector2.Lerp(_legStart, _legTarget, _legCurve.Evaluate(_legProgress));
+        _legProgress += LegShare(_legDown ? MoveDownTime(_legStages) : ReturnTime() * _returnPart);
+        return true;
+    }
+
+    // Down to the bucket's stop point.
+    private void BeginMoveDown(Bucket bucket, int n)
+    {
+        Phase = BoilerPhase.MovingDown;
+        _legStages = n;
+        BeginLeg(down: true, bucket.GetWorldPosForStayingOfBoiler(), _curveMoving);
+    }
+
+    // Draining: what the bucket holds beyond the passing threshold, up to the room left, over the stage's drain
+    // time (shortened for a part load).
+    private double _drainStartAmount;
+    private double _drainGiving;
+    private float _drainTime;
+    private float _drainElapsed;
+
+    private bool BeginDraining(Stage stage, int n)
+    {
+        var bucket = stage.Bucket;
+        if (!(bucket.CurrentAmountMilk > MinMilkToDrain)) return false;
+        Phase = BoilerPhase.Draining;
+        int m = stage.StageData.NumberOfStage;
+        float boost = ProductionBoost.XSpeedUp;
+        float time = DrainTime(m, n) / boost;
+        double capacity = _towerManager?.GetCapacityOfBoiler_milk() ?? 0;
+        double giving = Math.Clamp(bucket.CurrentAmountMilk, 0, Math.Max(0, capacity - _amountOfMilk));
+        double fullDrain = LineValues.SpeedOfStage(m) * SecondsOfFullDrain
+            * LineValues.GvBalance.stage_getNumberOfMilkPipe(LineValues.Level(m));
+        double part = fullDrain > 0 ? giving / fullDrain : 1;
+        time *= (float)Math.Clamp(double.IsNaN(part) ? 1 : part, 0, 1);
+        bucket.ToEmptyMilk(time, giving);
+
+        _drainStartAmount = _amountOfMilk;
+        _drainGiving = giving;
+        _drainTime = time;
+        _drainElapsed = 0f;
+        return true;
+    }
+
+    private bool StepDraining()
+    {
+        if (!(_drainElapsed <= _drainTime))
+        {
+            _amountOfMilk = _drainStartAmount + _drainGiving;
+            updateVisibleMilk(force: true);
+            return false;
+        }
+        _amountOfMilk = _drainStartAmount + _drainGiving * PlacementMath.Fraction(_drainElapsed, _drainTime);
+        updateVisibleMilk();
+        _drainElapsed += Clock.DeltaTime;
+        return true;
+    }
+
+    private bool IsFull() => (_towerManager?.GetCapacityOfBoiler_milk() ?? 0) - _amountOfMilk < 1;
+
+    // Back to the top. The return is timed for the way up from the lowest unlocked stage; from a higher one (a
+    // boiler that filled up early) it takes the matching part of that time. False when there is no top to go to.
+    private bool BeginReturn(StageManager? stages, int n)
+    {
+        CurrentStage = 0;
+        Phase = BoilerPhase.Returning;
+        if (_posTop is null) return false;
+        BeginLeg(down: false, _posTop.WorldPosition, _curveMovingDown);
+        float path = Vector2.Distance(_legStart, _legTarget);
+        float whole = stages is null || n <= 0 ? path
+            : MathF.Abs(_legTarget.Y - PlacementMath.LocalPositionFor(Node, stages.GetStageByNumber(n).Bucket.GetWorldPosForStayingOfBoiler()).Y);
+        _returnPart = whole > path ? path / whole : 1f;
+        return true;
+    }
+
+    // Pouring into the tower at a rate fixed now; a full tower holds the boiler here.
+    private double _pourRate;
+
+    private bool BeginPouring()
+    {
+        Phase = BoilerPhase.Pouring;
+        var tower = _towerManager;
+        if (tower is null) return false;
+        float pourTime = tower.GetTimeLoadingMilkToTower() / ProductionBoost.XSpeedUp;
+        double rate = pourTime > 0f ? _amountOfMilk / pourTime : double.PositiveInfinity;
+        if (!(rate > 0)) rate = double.PositiveInfinity;
+        _pourRate = rate;
+        return true;
+    }
+
+    private bool StepPouring()
+    {
+        if (!(_amountOfMilk > 0.0001)) return false;
+        var tower = _towerManager!;
+        if (!tower.IsTowerFull())
+        {
+            double m = Math.Min(_amountOfMilk, _pourRate * Clock.DeltaTime);
+            if (double.IsNaN(m)) m = 0;
+            double rest = tower.AddMilkInTowerAntGetRest(m);
+            _amountOfMilk = rest + (_amountOfMilk - m);
+            updateVisibleMilk();
+        }
+        return true;
+    }
+
+    private void EndCycle()
+    {
+        _amountOfMilk = 0;
+        updateVisibleMilk(force: true);
+        Cycles++;
+        Phase = BoilerPhase.Idle;
     }
 
     // ---- drawing ----

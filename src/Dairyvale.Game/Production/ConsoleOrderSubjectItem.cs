@@ -1,6 +1,5 @@
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Production;
 

@@ -4,8 +4,8 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production.Touch;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Tutorial;
 
 namespace Dairyvale.Game.Production;
@@ -131,7 +131,8 @@ public sealed class Cow : Component
         progress += Clock.DeltaTime * speed * _xSpeedUp;
     }
 
-    // The animal's one routine: it sleeps until sent, runs and sleeps again, so a run allocates nothing.
+    // The animal's one routine: it sleeps until sent, runs and sleeps again, so a run allocates nothing. The
+    // routine only orders the phases of a run; each phase keeps its state in fields.
     private IEnumerator<Wait> toLive()
     {
         var clock = Clock; // the host's, for the routine's whole life
@@ -144,84 +145,110 @@ public sealed class Cow : Component
             }
             _runRequested = false;
             if (clock.FrameCount == _runFrame) yield return Wait.NextFrame; // the first step was taken by Run
-            var target = _runTarget;
 
             var manager = _cowManager!;
             var bucket = manager.Bucket;
             var pipe = _currentMilkPipe!;
             var visible = _cowVisible;
 
-            // Walk in (its speed factor, walk cycle and first step were set when it was sent).
-            var shift = new Vector2(_shiftFromBag.X, 0f);
-            var start = _runStart;
-            float path = Vector2.Distance(target, start);
-            float progress = _runProgress;
-            while (progress <= path)
-            {
-                WalkStep(start, target, path, ref progress);
-                yield return Wait.NextFrame;
-            }
+            BeginWalkIn();
+            while (StepWalk()) yield return Wait.NextFrame;
 
-            // Arrive: the udder is under the pipe.
-            Node.LocalPosition = target + shift;
-            Node.SetAsLastSibling(); // stands in front
-            bucket.AddMilkingCow();
-            _atStall = true;
-            if (BucketBusy(bucket))
-            {
-                CurrentState = State.WaitForBucketBeforeMilking;
-                visible?.SetWaitForBucet(true);
-            }
+            Arrive(bucket, visible);
+            while (StepMilking(manager, bucket, pipe, visible, clock)) yield return Wait.NextFrame;
 
-            // Milk; the time stands still while the bucket empties.
-            float milked = 0f;
-            bool milking = false;
-            while (milked <= manager.GetTimeCowMilking())
-            {
-                if (BucketBusy(bucket))
-                {
-                    if (milking)
-                    {
-                        CurrentState = State.WaitForBucketBeforeMilking;
-                        visible?.SetWaitForBucet(true);
-                        pipe.StopMilkJet();
-                        milking = false;
-                    }
-                }
-                else
-                {
-                    if (!milking)
-                    {
-                        CurrentState = State.Milking;
-                        visible?.SetWaitForBucet(false);
-                        visible?.SetMilking();
-                        pipe.StartLoadingMilk();
-                        milking = true;
-                    }
-                    milked += clock.DeltaTime;
-                }
-                yield return Wait.NextFrame;
-            }
-
-            // Leave.
-            pipe.SetFree();
-            bucket.RemoveMilkingCow();
-            _atStall = false;
-            _xSpeedUp = 1f;
-            visible?.SetRun(true);
-            CurrentState = State.RunToEnd;
-            start = Node.LocalPosition - shift;
-            target = PlacementMath.LocalPositionFor(Node, manager.WorldEndPos);
-            progress = 0f;
-            path = Vector2.Distance(target, start);
-            while (progress <= path)
-            {
-                WalkStep(start, target, path, ref progress);
-                yield return Wait.NextFrame;
-            }
+            Leave(manager, bucket, pipe, visible);
+            while (StepWalk()) yield return Wait.NextFrame;
 
             setDefault();
         }
+    }
+
+    // The walk under way: a straight line from its start to its target (both without the udder's shift).
+    private Vector2 _walkStart;
+    private Vector2 _walkTarget;
+    private float _walkPath;
+    private float _walkProgress;
+
+    private void BeginWalk(Vector2 start, Vector2 target, float progress)
+    {
+        _walkStart = start;
+        _walkTarget = target;
+        _walkPath = Vector2.Distance(target, start);
+        _walkProgress = progress;
+    }
+
+    // One frame of the walk; false once it has covered its path.
+    private bool StepWalk()
+    {
+        if (!(_walkProgress <= _walkPath)) return false;
+        WalkStep(_walkStart, _walkTarget, _walkPath, ref _walkProgress);
+        return true;
+    }
+
+    private Vector2 UdderShift => new(_shiftFromBag.X, 0f);
+
+    // Walk in: on from where Run left it (its speed factor, walk cycle and first step were set when it was sent).
+    private void BeginWalkIn() => BeginWalk(_runStart, _runTarget, _runProgress);
+
+    // Arrived: the udder is under the pipe; it waits if the bucket is busy.
+    private void Arrive(Bucket bucket, CowVisible? visible)
+    {
+        Node.LocalPosition = _walkTarget + UdderShift;
+        Node.SetAsLastSibling(); // stands in front
+        bucket.AddMilkingCow();
+        _atStall = true;
+        if (BucketBusy(bucket))
+        {
+            CurrentState = State.WaitForBucketBeforeMilking;
+            visible?.SetWaitForBucet(true);
+        }
+        _milked = 0f;
+        _milking = false;
+    }
+
+    // Milking: the time stands still while the bucket empties or is full.
+    private float _milked;
+    private bool _milking;
+
+    private bool StepMilking(CowManager manager, Bucket bucket, MilkPipe pipe, CowVisible? visible, Clock clock)
+    {
+        if (!(_milked <= manager.GetTimeCowMilking())) return false;
+        if (BucketBusy(bucket))
+        {
+            if (_milking)
+            {
+                CurrentState = State.WaitForBucketBeforeMilking;
+                visible?.SetWaitForBucet(true);
+                pipe.StopMilkJet();
+                _milking = false;
+            }
+        }
+        else
+        {
+            if (!_milking)
+            {
+                CurrentState = State.Milking;
+                visible?.SetWaitForBucet(false);
+                visible?.SetMilking();
+                pipe.StartLoadingMilk();
+                _milking = true;
+            }
+            _milked += clock.DeltaTime;
+        }
+        return true;
+    }
+
+    // Leave: the pipe and the bucket are free again, and the animal walks off to the end of the strip.
+    private void Leave(CowManager manager, Bucket bucket, MilkPipe pipe, CowVisible? visible)
+    {
+        pipe.SetFree();
+        bucket.RemoveMilkingCow();
+        _atStall = false;
+        _xSpeedUp = 1f;
+        visible?.SetRun(true);
+        CurrentState = State.RunToEnd;
+        BeginWalk(Node.LocalPosition - UdderShift, PlacementMath.LocalPositionFor(Node, manager.WorldEndPos), 0f);
     }
 
     private void StartLife()

@@ -1,10 +1,10 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production.Map;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
-using Dairyvale.Game.Ui.Controls;
 
 namespace Dairyvale.Game.Production;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production.Touch;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Upgrade;
 
 namespace Dairyvale.Game.Production;

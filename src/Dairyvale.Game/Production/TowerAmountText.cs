@@ -1,5 +1,5 @@
 using Dairyvale.Game.Core.TolloUtils;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Production;
 

@@ -3,8 +3,8 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Upgrade;
 using Dairyvale.Game.Ui.Windows;
 

@@ -7,8 +7,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Ui.Ads;
-using Dairyvale.Game.Ui.Controls;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 

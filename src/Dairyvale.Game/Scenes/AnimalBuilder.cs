@@ -4,9 +4,9 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Scenes;
 

@@ -5,9 +5,10 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Bonuses;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Ui.Windows;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 
@@ -95,7 +96,7 @@ public static class BonusesBuilder
         glow.Node.GetComponent<ClipPlayer>()!.PlayOnEnable = true;
         var crateImage = Picture(crate, "Crate", CrateSize, Vector2.Zero, BonusArt.GoldenMilkCrate);
         crateImage.RaycastTarget = true;
-        crate.AddComponent<Ui.Controls.MyButton>().OnTrueClick += callbacks.OnClickMilkGift;
+        crate.AddComponent<Interface.MyButton>().OnTrueClick += callbacks.OnClickMilkGift;
         var flight = crate.AddComponent<ClipPlayer>();
         flight.Clip = CrateFlight;
         crate.SetActive(false);
@@ -112,7 +113,7 @@ public static class BonusesBuilder
         ring.FillOrigin = Image.Origin360Top;
         Picture(speed, "Icon", new(90f, 90f), new(0f, 14f), IconArt.Speed);
         Label(speed, "Caption", new(116f, 34f), new(0f, -44f), 28f, Color.White, "BOOST", bold: true);
-        var speedButton = speed.AddComponent<Ui.Controls.MyButton>();
+        var speedButton = speed.AddComponent<Interface.MyButton>();
         speedButton.OnTrueClick += callbacks.OnClickSpeedUp;
         var speedTimer = speed.AddComponent(new UIBonusTimerButton { _filling = ring, _button = speedButton });
         Pulse(speed);
@@ -129,7 +130,7 @@ public static class BonusesBuilder
         Picture(money, "Video", new(58f, 58f), new(60f, 74f), IconArt.PlayVideo);
         var info = Label(money, "Info", new(144f, 56f), new(0f, -56f), 24f, Color.White, "for 5 minutes", bold: true);
         info.WordWrap = true;
-        money.AddComponent<Ui.Controls.MyButton>().OnTrueClick += callbacks.OnClickMoneyUp;
+        money.AddComponent<Interface.MyButton>().OnTrueClick += callbacks.OnClickMoneyUp;
         Pulse(money);
         money.SetActive(false);
         views._moneyUpRoot = money;

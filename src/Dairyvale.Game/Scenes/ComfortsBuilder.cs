@@ -2,13 +2,14 @@ using System.Numerics;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Interface;
+using Dairyvale.Game.Keyboard;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Ui.Settings;
-using Dairyvale.Game.Ui.TopPanel;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 
@@ -72,7 +73,7 @@ public static class ComfortsBuilder
             return true;
         });
         root.AddComponent<ComfortLooks>();
-        root.AddComponent<ComfortAutosave>();
+        root.AddComponent<Autosave>(); // while the game scene runs
         return root;
     }
 

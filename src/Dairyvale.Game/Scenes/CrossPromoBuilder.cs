@@ -6,7 +6,7 @@ using Dairyvale.Game.Art;
 using Dairyvale.Game.CrossPromo.Display;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Services.CrossPromo;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 

@@ -31,11 +31,5 @@ public static class DairyvaleApp
             host.Scenes.ActiveScene!.AddRoot(player);
             player.AddComponent<Autoplay.AutoPlayer>().Profile = profile;
         }
-        if (Autosave.IsConfigured(settings))
-        {
-            var saver = new Node("Autosave");
-            host.Scenes.ActiveScene!.AddRoot(saver);
-            saver.AddComponent<Autosave>().Configure(settings);
-        }
     }
 }

@@ -4,7 +4,6 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Production;
-using Dairyvale.Game.Ui.Upgrade;
 
 namespace Dairyvale.Game.Scenes;
 

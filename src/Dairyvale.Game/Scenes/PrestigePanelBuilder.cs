@@ -4,11 +4,10 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
-using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.Prestige;
-using Dairyvale.Game.Ui.Upgrade;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 

@@ -3,9 +3,8 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Services.Rating;
-using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.Windows;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 

@@ -3,7 +3,7 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Scenes;
 

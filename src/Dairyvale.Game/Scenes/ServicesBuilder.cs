@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.CrossPromo;
+using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Services.Platform.AnalyticsSinks;
@@ -13,6 +14,9 @@ namespace Dairyvale.Game.Scenes;
 /// </summary>
 public static class ServicesBuilder
 {
+    /// <summary>Lets the service root build this game's bundle (with consent and the cross-promotion kit).</summary>
+    public static void Install() => SDKs.BundleBuilder = static () => BuildBundle(gdpr: true, useCPKit: true);
+
     /// <summary>Installs a stand-in for every outside service the process has none for yet.</summary>
     public static void InstallPlatform()
     {

@@ -5,9 +5,8 @@ using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.Settings;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Windows;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 

@@ -3,8 +3,8 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
-using Dairyvale.Game.Ui.Controls;
 
 namespace Dairyvale.Game.Scenes;
 

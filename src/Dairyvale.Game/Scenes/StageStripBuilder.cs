@@ -3,10 +3,9 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Production.Touch;
-using Dairyvale.Game.Ui.TopPanel;
-using Dairyvale.Game.Ui.Upgrade;
 
 namespace Dairyvale.Game.Scenes;
 

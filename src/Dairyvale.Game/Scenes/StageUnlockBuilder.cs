@@ -3,11 +3,10 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Production.StageUnlock;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 

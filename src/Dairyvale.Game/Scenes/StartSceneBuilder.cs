@@ -11,6 +11,7 @@ public static class StartSceneBuilder
 
     public static void Build(Scene scene)
     {
+        ServicesBuilder.Install(); // the start scene creates the service root
         var root = new Node("StartScene");
         scene.AddRoot(root);
 

@@ -5,9 +5,9 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Windows;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Scenes;
 
@@ -132,7 +132,7 @@ public static class WindowsBuilder
 
     /// <summary>A centred window panel with a title band and, when <paramref name="closable"/>, a close cross.</summary>
     internal static Node WindowFrame(Node parent, string name, Vector2 size, WindowSystemMilk system,
-        out Ui.TopPanel.TextLabel title, bool closable = true)
+        out Interface.TextLabel title, bool closable = true)
     {
         var window = Panel(parent, name, size, new(0f, 40f), Palette.Cream, 44f, Palette.WoodDark);
         window.GetComponent<Image>()!.RaycastTarget = true; // a press on the window is not a press outside

@@ -44,15 +44,23 @@ public abstract partial class SDKs
     /// <summary>Raised once the root and its wrappers exist.</summary>
     public static event Action<SDKs>? Created;
 
+    /// <summary>
+    /// Builds and starts the SDK bundle's objects; the scenes install it (the services' objects are scene data),
+    /// and <see cref="Create{T}"/> needs it.
+    /// </summary>
+    public static Func<SDKBundleManager>? BundleBuilder { get; set; }
+
     /// <summary>Builds the root; false, doing nothing, when it exists already.</summary>
     public static bool Create<T>() where T : SDKs, new()
     {
         if (m_instance is not null) return false;
+        var buildBundle = BundleBuilder
+            ?? throw new InvalidOperationException("SDKs: no bundle builder; the scenes install it (ServicesBuilder.Install)");
         var root = new T();
         m_instance = root;
 
         // The bundle comes first: the ad unit made by Initialize registers its ad units with its ads handler.
-        root.SDKBundleManager = Scenes.ServicesBuilder.BuildBundle(gdpr: true, useCPKit: true);
+        root.SDKBundleManager = buildBundle();
         root.Initialize(out var adsManager, out string tenjinApiKey, out var crossPromo, out var appsFlyer);
         root.AdsManager = adsManager;
         BannerStatus.Source = static () => m_instance?.AdsManager?.Current;

@@ -5,8 +5,7 @@ using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Economy;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Ui;

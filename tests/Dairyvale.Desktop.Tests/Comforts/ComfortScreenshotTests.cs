@@ -1,5 +1,5 @@
 using Dairyvale.Engine.Ui;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Keyboard;
 using Dairyvale.Game.Ui.Settings;
 using Dairyvale.Game.Ui.Windows;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Text.Json;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.RemoteConfig;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Desktop.Tests.Comforts;
 

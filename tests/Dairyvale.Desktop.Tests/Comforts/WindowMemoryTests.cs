@@ -1,8 +1,8 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Comforts;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.Game.Keyboard;
 
 namespace Dairyvale.Desktop.Tests.Comforts;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Desktop.Tests.Faults;
 

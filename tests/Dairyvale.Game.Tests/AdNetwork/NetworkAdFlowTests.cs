@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Tests.ServicesRoot;
@@ -106,7 +107,7 @@ public sealed class NetworkAdFlowTests : IDisposable
         var below = new Node("Below") { Size = new(1080f, 1920f) };
         _services.Host.Scenes.ActiveScene!.AddRoot(below);
         below.AddComponent(new Engine.Ui.Image());
-        var button = below.AddComponent<Game.Ui.Controls.MyButton>();
+        var button = below.AddComponent<Game.Interface.MyButton>();
         int clicks = 0;
         button.OnTrueClick += () => clicks++;
         _services.Tap(below);

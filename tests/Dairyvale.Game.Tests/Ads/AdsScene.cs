@@ -20,6 +20,7 @@ internal sealed class AdsScene : IDisposable
     {
         SDKs.ResetForTests();
         AdsNetwork.ResetForTests();
+        ServicesBuilder.Install();
         if (serviceRoot) SDKs.Create_SDKsDvale();
         AdsNetwork.Current = Unit;
 

@@ -37,6 +37,7 @@ internal sealed class AnalyticsHost : IDisposable
         GameSettings.Current = loaded;
         platform?.Invoke();
         Journal = AnalyticsSinks.Install();
+        Scenes.ServicesBuilder.Install();
         if (create) Assert.True(SDKs.Create_SDKsDvale());
     }
 

@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Bonuses;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Tests.Bonuses;
 

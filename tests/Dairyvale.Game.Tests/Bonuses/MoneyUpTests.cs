@@ -1,6 +1,6 @@
 using Dairyvale.Game.Bonuses;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Tests.Bonuses;
 

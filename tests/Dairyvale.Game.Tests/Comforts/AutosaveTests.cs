@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Tests.Comforts;
 
@@ -27,7 +28,7 @@ public sealed class AutosaveTests : IDisposable
         Assert.True(written.SD.CurrentMoney >= 777);
 
         // Then again a minute later, not every frame.
-        var saver = _game.Scene.FindComponent<ComfortAutosave>()!.Saver!;
+        var saver = _game.Scene.FindComponent<Autosave>()!;
         Assert.Equal(1, saver.Saves);
         _game.Process.Play(30f);
         Assert.Equal(1, saver.Saves);
@@ -45,7 +46,7 @@ public sealed class AutosaveTests : IDisposable
         _game.Process.Play(130f);
 
         Assert.False(File.Exists(_game.SavePath));
-        Assert.Equal(0, _game.Scene.FindComponent<ComfortAutosave>()!.Saver!.EverySeconds);
+        Assert.Equal(0, _game.Scene.FindComponent<Autosave>()!.EverySeconds);
         Assert.Equal(0, Preferences.GetInt(ComfortSettings.KeyAutosaveSeconds, -1));
     }
 }

@@ -1,11 +1,11 @@
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Scenes;
-using Dairyvale.Game.Ui.Controls;
 using Dairyvale.Game.Ui.Settings;
 using Dairyvale.Game.Ui.Windows;
 
@@ -198,6 +198,6 @@ public sealed class ComfortSettingsTests : IDisposable
 
         _game.Start();
         Assert.Equal(120, ComfortSettings.AutosaveSeconds);
-        Assert.Equal(120, _game.Scene.FindComponent<ComfortAutosave>()!.Saver!.EverySeconds);
+        Assert.Equal(120, _game.Scene.FindComponent<Autosave>()!.EverySeconds);
     }
 }

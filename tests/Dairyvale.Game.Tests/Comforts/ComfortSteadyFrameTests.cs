@@ -1,8 +1,9 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.Game.Keyboard;
 
 namespace Dairyvale.Game.Tests.Comforts;
 

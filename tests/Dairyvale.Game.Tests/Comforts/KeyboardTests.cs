@@ -1,7 +1,8 @@
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Bonuses;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Keyboard;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
 using Mode = Dairyvale.Game.Economy.UpgradeMultiplier.Multiplier;

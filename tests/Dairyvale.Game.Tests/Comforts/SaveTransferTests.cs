@@ -1,7 +1,8 @@
 using System.Text;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Keyboard;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Comforts;

@@ -1,9 +1,9 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services.Consent;
-using Dairyvale.Game.Ui.TopPanel;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Consent;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Controls;
 
 namespace Dairyvale.Game.Tests.Controls;

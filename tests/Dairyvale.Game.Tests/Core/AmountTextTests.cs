@@ -1,6 +1,6 @@
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Tests.Core;
 
@@ -68,7 +69,7 @@ public sealed class SaveFileFormatTests : IDisposable
         GDMilk.Save();
 
         // The file's own form: loading it into the game then repairs amounts that no game keeps.
-        var read = Dairyvale.Game.Comforts.SaveTransfer.Parse(File.ReadAllBytes(_folder.SavePath), out _)!;
+        var read = Dairyvale.Game.Saving.SaveTransfer.Parse(File.ReadAllBytes(_folder.SavePath), out _)!;
 
         long bits = BitConverter.DoubleToInt64Bits(value);
         Assert.Equal(bits, BitConverter.DoubleToInt64Bits(read.SD.CurrentMoney));

@@ -1,4 +1,5 @@
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Tests.Faults;
 

@@ -1,9 +1,9 @@
 using System.Text;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Tests.Tuning;
 
 namespace Dairyvale.Game.Tests.Faults;

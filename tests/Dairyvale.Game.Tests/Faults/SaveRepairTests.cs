@@ -1,6 +1,7 @@
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Tests.Core;
 
 namespace Dairyvale.Game.Tests.Faults;
@@ -117,7 +118,7 @@ public sealed class SaveRepairTests : IDisposable
     }
 
     private static GDMilkContainer Parse(string text) =>
-        Dairyvale.Game.Comforts.SaveTransfer.Parse(Encoding.UTF8.GetBytes(text), out _) ?? throw new InvalidOperationException("the sample does not read");
+        Dairyvale.Game.Saving.SaveTransfer.Parse(Encoding.UTF8.GetBytes(text), out _) ?? throw new InvalidOperationException("the sample does not read");
 
     /// <summary>Fields that no row damages, as one text: a repair must leave them be.</summary>
     private static string SoundFields(GDMilkContainer d) => string.Join("|",

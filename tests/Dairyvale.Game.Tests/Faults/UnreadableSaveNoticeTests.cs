@@ -1,7 +1,7 @@
 using System.Text;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Faults;

@@ -5,6 +5,7 @@ using Dairyvale.Game.Production;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Ui.Feedback;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Tests.Line;

@@ -2,8 +2,8 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Services.Rating;
-using Dairyvale.Game.Ui.Controls;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Rating;

@@ -75,6 +75,7 @@ public sealed class TuningHarness : IDisposable
         GameRandom.Source = random ?? new System.Random(7);
         if (withServiceRoot)
         {
+            Scenes.ServicesBuilder.Install();
             SDKs.Create_SDKsDvale();
             _events.Attach(SDKs.Instance!);
         }

@@ -36,6 +36,7 @@ internal sealed class ServicesHost : IDisposable
         Network = new LocalAdNetwork();
         ServicePlatform.MoPub = Network;
         platform?.Invoke();
+        Scenes.ServicesBuilder.Install();
         if (create) Assert.True(SDKs.Create_SDKsDvale());
     }
 

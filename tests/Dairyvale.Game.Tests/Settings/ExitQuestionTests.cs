@@ -43,7 +43,7 @@ public sealed class ExitQuestionTests : IDisposable
         Assert.False(director.MapManager.IsMapOpen);
         Assert.Equal(WindowId.None, _game.Windows.IDCurrentWindow);
 
-        var help = _game.Process.Host.Scenes.ActiveScene!.FindComponent<Dairyvale.Game.Comforts.HelpOverlay>()!;
+        var help = _game.Process.Host.Scenes.ActiveScene!.FindComponent<Dairyvale.Game.Keyboard.HelpOverlay>()!;
         _game.Windows.ShowWindow(WindowId.Settings);
         help.Show();
         _game.HoldBackKey(frames: 2);

@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
-using Dairyvale.Game.Comforts;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Tests.Startup;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Tests.Windows;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.UpgradeWindows;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;

@@ -1,4 +1,5 @@
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
 using Mode = Dairyvale.Game.Economy.UpgradeMultiplier.Multiplier;
@@ -134,7 +135,7 @@ public sealed class PurchaseTests : IDisposable
         var info = _g.Director.StageManager.GetWorldInfo(_g.Director.CurWorld)!;
 
         Assert.Equal(info.NameOfAnimal_first + " stage", window.Title);
-        Assert.Equal(info.NameOfAnimal_first + " production", ((Ui.TopPanel.ITextLabel)window._animalProductionText!).Text);
+        Assert.Equal(info.NameOfAnimal_first + " production", ((Interface.ITextLabel)window._animalProductionText!).Text);
         Assert.Same(info.IconForUpgradePopup, window._animalProductionIcon!.Sprite);
         Assert.Same(_g.Director.StageManager.GetStageByNumber(1).StageData.StageInfo.Preview, window._iconCow!.Sprite);
     }

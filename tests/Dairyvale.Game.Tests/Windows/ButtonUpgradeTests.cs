@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Ui.Upgrade;
 
 namespace Dairyvale.Game.Tests.Windows;

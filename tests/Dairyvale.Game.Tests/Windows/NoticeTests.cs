@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Tests.Startup;
 using Dairyvale.Game.Ui.Windows;
@@ -93,7 +94,7 @@ public sealed class NoticeTests : IDisposable
         _game.Step(20);
         Assert.Equal(WindowId.GotMoney, Windows.IDCurrentWindow);
         Assert.Equal("1,234K", notice.MoneyText);
-        Assert.Equal("Collect", notice.Node.FindDeep("Collect")!.GetComponentInChildren<Dairyvale.Game.Ui.TopPanel.TextLabel>()!.Value);
+        Assert.Equal("Collect", notice.Node.FindDeep("Collect")!.GetComponentInChildren<Dairyvale.Game.Interface.TextLabel>()!.Value);
         Assert.Equal(0, collected);
 
         switch (way)

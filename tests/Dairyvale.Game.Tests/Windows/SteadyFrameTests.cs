@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dairyvale.Game.Ui.Upgrade;
+using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Windows;

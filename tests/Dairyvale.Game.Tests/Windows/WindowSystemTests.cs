@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Windows;
@@ -168,7 +169,7 @@ public sealed class WindowSystemTests
             new WindowData { Id = WindowId.GotMoney }]);
         f.RootOf(WindowId.UpgradeStage).AddComponent(stage);
         f.RootOf(WindowId.GotMoney).AddComponent(gotMoney);
-        gotMoney._moneyInfoText = new Dairyvale.Game.Ui.TopPanel.TextLabel();
+        gotMoney._moneyInfoText = new Dairyvale.Game.Interface.TextLabel();
         f.System._windowUpgradeStage = stage;
         f.System._gotMoneyWindow = gotMoney;
 

@@ -5,10 +5,9 @@ using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.Ads;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Production.StageUnlock;
 

@@ -56,7 +56,9 @@ public sealed class FirebaseHandler
 
     private void OnDependencyCheck(Task<FirebaseDependencyStatus> check)
     {
+#pragma warning disable RS0030 // a completed task: reading its result does not block
         var status = check.IsCompletedSuccessfully ? check.Result : FirebaseDependencyStatus.UnavailableOther;
+#pragma warning restore RS0030
         if (status != FirebaseDependencyStatus.Available || _sdk is null)
         {
             SDKBundleLogs.Error("Could not resolve all Firebase dependencies: " + status);

@@ -3,7 +3,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Services.Consent;
 

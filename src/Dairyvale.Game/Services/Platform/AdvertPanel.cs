@@ -2,9 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
-using Dairyvale.Game.Ui.Windows;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Services.Platform;
 

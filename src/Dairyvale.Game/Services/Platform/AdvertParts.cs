@@ -3,8 +3,8 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Ui.TopPanel;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using Dairyvale.Game.Interface;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
 namespace Dairyvale.Game.Services.Platform;
 

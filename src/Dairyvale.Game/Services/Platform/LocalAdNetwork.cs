@@ -2,8 +2,8 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
+using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Services.Platform;
 

@@ -2,7 +2,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Services.Rating;
 

@@ -3,7 +3,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Bonuses;
 

@@ -1,7 +1,6 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Bonuses;
 

@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.RemoteConfig;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.Bonuses;
 

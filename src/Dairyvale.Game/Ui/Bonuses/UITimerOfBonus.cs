@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Game.Bonuses;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Bonuses;
 

@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Controls;
 

@@ -4,6 +4,7 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Timing;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Controls;
 

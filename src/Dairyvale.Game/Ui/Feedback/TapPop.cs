@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
 
 namespace Dairyvale.Game.Ui.Feedback;
 

@@ -1,8 +1,9 @@
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Comforts;
+using Dairyvale.Game.Accessibility;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Interface;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.Settings;
 

@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Ui.Settings;

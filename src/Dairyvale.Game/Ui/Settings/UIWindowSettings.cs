@@ -1,8 +1,8 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.Settings;
 

@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.TopPanel;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.Upgrade;
 

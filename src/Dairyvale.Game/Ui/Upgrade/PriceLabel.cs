@@ -1,6 +1,6 @@
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Upgrade;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core.TolloUtils;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.Upgrade;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
 namespace Dairyvale.Game.Ui.UpgradeWindows;
 

@@ -5,8 +5,8 @@ using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production.Touch;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.UpgradeWindows;
 

@@ -4,9 +4,8 @@ using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Bonuses;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Services;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Ui.UpgradeWindows;

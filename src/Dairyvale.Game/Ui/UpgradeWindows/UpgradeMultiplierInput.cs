@@ -3,8 +3,8 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production.Touch;
-using Dairyvale.Game.Ui.TopPanel;
 
 namespace Dairyvale.Game.Ui.UpgradeWindows;
 

@@ -2,11 +2,12 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
+using Dairyvale.Game.Saving;
 using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Keyboard;
 
 /// <summary>
 /// The keyboard of the game scene, read from the engine's input each frame. Escape stays the back key
@@ -61,7 +62,7 @@ public sealed class ComfortKeys : Component
 
     private void SaveNow()
     {
-        bool saved = GameSaver.SaveNow();
+        bool saved = Autosave.SaveNow();
         _toast?.Show(saved ? "Game saved" : "The game could not be saved; it goes on and tries again later");
     }
 

@@ -2,7 +2,7 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Accessibility;
 
 /// <summary>
 /// The colour-blind-safe palette: the colours that tell milk, money and buttons apart are swapped for

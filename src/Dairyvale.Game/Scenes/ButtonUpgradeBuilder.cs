@@ -4,10 +4,11 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Ui.Controls;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using Dairyvale.Game.Interface;
+using Dairyvale.Game.Ui.Upgrade;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
-namespace Dairyvale.Game.Ui.Upgrade;
+namespace Dairyvale.Game.Scenes;
 
 /// <summary>Builds the play field's upgrade button: three looks, the price and the level.</summary>
 public static class ButtonUpgradeBuilder

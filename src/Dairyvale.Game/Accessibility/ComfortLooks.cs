@@ -3,7 +3,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Ui.Controls;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Accessibility;
 
 /// <summary>
 /// Puts the two looks of the comfort settings on the scenes: reduced motion holds the attention pulses,

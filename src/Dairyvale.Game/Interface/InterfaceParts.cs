@@ -4,10 +4,9 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Ui.Windows;
 
-namespace Dairyvale.Game.Ui.Windows;
+namespace Dairyvale.Game.Interface;
 
 /// <summary>Small makers of interface pieces shared by the top panel and the windows: rounded panels, texts, buttons.</summary>
 internal static class InterfaceParts

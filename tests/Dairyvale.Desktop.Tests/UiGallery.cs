@@ -3,14 +3,14 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 
-namespace Dairyvale.Desktop;
+namespace Dairyvale.Desktop.Tests;
 
 /// <summary>
 /// A scene that shows what the renderer can draw: plain and tinted images, rotated and scaled ones, the three
 /// fills, texts in every alignment with wrapping and bold, an opacity group, vector sprites and a scroll view
-/// with a list. Used for screenshots and window tests before the game has content of its own.
+/// with a list. Used by the window tests.
 /// </summary>
-public static class UiGallery
+internal static class UiGallery
 {
     public const string SceneName = "Gallery";
 

@@ -3,10 +3,11 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Ui.TopPanel;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using Dairyvale.Game.Interface;
+using Dairyvale.Game.Ui.UpgradeWindows;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
-namespace Dairyvale.Game.Ui.UpgradeWindows;
+namespace Dairyvale.Game.Scenes;
 
 /// <summary>Builds the buy button of an upgrade window: "Upgrade" over the price, on a green face that sinks while held.</summary>
 public static class UpgradeButtonForWindowBuilder

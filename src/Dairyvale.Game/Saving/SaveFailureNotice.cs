@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>
 /// Tells the player when the game has not been able to save for <see cref="AfterSeconds"/> (by the game's

@@ -1,4 +1,5 @@
-namespace Dairyvale.Game.Ui.TopPanel;
+
+namespace Dairyvale.Game.Interface;
 
 /// <summary>
 /// A text of the interface that views write through <see cref="ITextLabel"/>. It keeps to its box: an

@@ -1,4 +1,4 @@
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>The system clipboard, as far as save transfer needs it: one text in, one text out.</summary>
 public interface IClipboard

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>
 /// A save file as one line of text, for the clipboard or a terminal: a prefix, the Base64 of the file's

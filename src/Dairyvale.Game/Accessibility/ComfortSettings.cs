@@ -2,8 +2,9 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
+using Dairyvale.Game.Saving;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Accessibility;
 
 /// <summary>
 /// The player's desktop comforts, kept in the preferences store: number notation, text size, the

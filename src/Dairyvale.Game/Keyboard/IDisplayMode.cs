@@ -1,4 +1,4 @@
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Keyboard;
 
 /// <summary>The window's full-screen switch, offered by a host that has a window.</summary>
 public interface IDisplayMode

@@ -1,9 +1,9 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
-using Dairyvale.Game.Ui.TopPanel;
+using Dairyvale.Game.Interface;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>
 /// A short message over the game for a few seconds of real time (so that it also goes while an advert

@@ -4,9 +4,10 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Production.Touch;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using Dairyvale.Game.Ui.UpgradeWindows;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
-namespace Dairyvale.Game.Ui.UpgradeWindows;
+namespace Dairyvale.Game.Scenes;
 
 /// <summary>Builds the buying-mode slider: a track with four labelled markers and a knob naming the mode.</summary>
 public static class UpgradeMultiplierInputBuilder

@@ -3,11 +3,11 @@ using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
-using Dairyvale.Game.Ui.Controls;
-using Dairyvale.Game.Ui.TopPanel;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using Dairyvale.Game.Interface;
+using Dairyvale.Game.Services.Platform;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
-namespace Dairyvale.Game.Services.Platform;
+namespace Dairyvale.Game.Scenes;
 
 /// <summary>
 /// Builds what the local ad network draws: the full-screen advert over everything, and the banner along the

@@ -1,8 +1,8 @@
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Ui.Controls;
+using Dairyvale.Game.Interface;
 using Dairyvale.Game.Ui.Windows;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Keyboard;
 
 /// <summary>
 /// The "?" overlay: the list of keys over the whole screen. F1 or H shows and hides it, so does a click

@@ -6,9 +6,10 @@ using System.Text.Json.Serialization.Metadata;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Keyboard;
 using Dairyvale.Game.RemoteConfig;
 
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>
 /// Moves a save between machines as one line of text (<see cref="SaveLine"/>). Export writes the line of
@@ -110,7 +111,7 @@ public static class SaveTransfer
     /// <summary>Saves now, then puts the line of the save on the clipboard.</summary>
     public static SaveTransferResult ExportToClipboard()
     {
-        GameSaver.SaveNow(out byte[] bytes);
+        Autosave.SaveNow(out byte[] bytes);
         string line = SaveLine.Encode(bytes);
         if (!ComfortPlatform.Clipboard.SetText(line))
         {

@@ -1,4 +1,5 @@
-namespace Dairyvale.Game.Ui.TopPanel;
+
+namespace Dairyvale.Game.Interface;
 
 /// <summary>Anything that shows one string: a text on screen, or several texts that always agree.</summary>
 public interface ITextLabel

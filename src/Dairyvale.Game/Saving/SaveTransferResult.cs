@@ -1,4 +1,4 @@
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>What an export or import did, in words a player can read.</summary>
 public readonly record struct SaveTransferResult(bool Succeeded, string Message)

@@ -1,4 +1,6 @@
-namespace Dairyvale.Game.Comforts;
+using Dairyvale.Game.Saving;
+
+namespace Dairyvale.Game.Keyboard;
 
 /// <summary>What the host offers the comforts: its clipboard and, with a window, its full-screen switch.</summary>
 public static class ComfortPlatform

@@ -4,9 +4,10 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Ui.TopPanel;
-using static Dairyvale.Game.Ui.Windows.InterfaceParts;
+using Dairyvale.Game.Ui.Upgrade;
+using static Dairyvale.Game.Interface.InterfaceParts;
 
-namespace Dairyvale.Game.Ui.Upgrade;
+namespace Dairyvale.Game.Scenes;
 
 /// <summary>Builds the floating price labels (and their money burst) at a point of the play field.</summary>
 public static class PriceShowerBuilder

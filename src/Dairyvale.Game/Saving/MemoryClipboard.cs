@@ -1,4 +1,4 @@
-namespace Dairyvale.Game.Comforts;
+namespace Dairyvale.Game.Saving;
 
 /// <summary>A clipboard of the process alone: where no window offers the system's (headless runs, tests).</summary>
 public sealed class MemoryClipboard : IClipboard

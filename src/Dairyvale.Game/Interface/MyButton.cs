@@ -2,7 +2,7 @@ using System.Numerics;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 
-namespace Dairyvale.Game.Ui.Controls;
+namespace Dairyvale.Game.Interface;
 
 /// <summary>
 /// The game's button: press, release and click as three events. The scene's handler lists are attached to
