@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 
 namespace Dairyvale.Desktop;
@@ -29,7 +30,9 @@ public sealed record CommandLine
     public const string Usage = """
         usage: Dairyvale.Desktop [options]
           -h, --help             print this text and exit
-          --data-dir DIR         data folder (default $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale)
+          --data-dir DIR         data folder (default %LOCALAPPDATA%\Dairyvale on Windows,
+                                 ~/Library/Application Support/Dairyvale on macOS, $XDG_DATA_HOME/Dairyvale
+                                 or ~/.local/share/Dairyvale on Linux)
           --headless             no window; steps 1/60 s frames as fast as possible, until --sim-seconds
                                  have been played or Ctrl+C (or SIGTERM) quits, which saves
           --sim-seconds N        quit normally after N seconds of game time
@@ -148,14 +151,11 @@ public sealed record CommandLine
         return c;
     }
 
-    /// <summary>The data folder: the option, else $XDG_DATA_HOME/Dairyvale, else ~/.local/share/Dairyvale.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Dairyvale");
-    }
+    /// <summary>
+    /// The data folder: the option, else the system's own place for it: %LOCALAPPDATA%\Dairyvale on Windows,
+    /// ~/Library/Application Support/Dairyvale on macOS, $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale
+    /// on Linux.
+    /// </summary>
+    public string ResolveDataDir() =>
+        !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : AppFolders.DefaultPersistentDataPath();
 }

@@ -15,7 +15,7 @@ public sealed record DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
-    /// <summary>A TrueType font; else DejaVu Sans from the system, else Raylib's own font.</summary>
+    /// <summary>A TrueType font file; else the game's own font.</summary>
     public string? FontPath { get; init; }
 
     /// <summary>Wait for the display's refresh between frames.</summary>

@@ -68,7 +68,7 @@ public static class DesktopWindow
             ComfortPlatform.Clipboard = new RaylibClipboard();
             ComfortPlatform.Display = memory;
             font = TextFont.Load(options.FontPath);
-            Log.Info($"DesktopWindow: text font {font.Path ?? "Raylib's own"}");
+            Log.Info($"DesktopWindow: text font {font.Source ?? "Raylib's own"}");
             Text.Measurer = new RaylibTextMeasurer(font);
             target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

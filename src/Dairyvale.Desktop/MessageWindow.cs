@@ -28,10 +28,11 @@ public static class MessageWindow
         try
         {
             Raylib.SetTargetFPS(30);
-            string path = fontPath ?? TextFont.SystemFontPath;
-            bool ownFont = File.Exists(path);
-            var font = ownFont ? Raylib.LoadFontEx(path, 48, null, 0) : Raylib.GetFontDefault();
+            var (_, data) = FontSource.Find(fontPath);
+            var font = data is not null ? Raylib.LoadFontFromMemory(".ttf", data, 48, null!, 0) : default;
+            bool ownFont = font.Texture.Id != 0;
             if (ownFont) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            else font = Raylib.GetFontDefault();
             try
             {
                 Loop(font, Wrap(font, message, Width - 60), closeAfter, screenshotFile);
