@@ -23,6 +23,8 @@ public sealed record CommandLine
     public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
+    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>The setting that holds the lowest level the log shows.</summary>
     public const string LogLevelSetting = "LogLevel";
@@ -52,6 +54,7 @@ public sealed record CommandLine
           --export-save          print the data folder's save as one line of text and exit
           --import-save TEXT     import a save line (- reads it from the standard input) into the data
                                  folder, keeping the old save as a backup, and exit (0 only when imported)
+          --write-icon FILE      write the game's icon (256 x 256) as a PNG file and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for bad input.</summary>
@@ -98,7 +101,7 @@ public sealed record CommandLine
                     result = result with { ImportSave = line };
                     break;
                 }
-                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--tuning-url" or "--campaign-url":
+                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--tuning-url" or "--campaign-url" or "--write-icon":
                 {
                     string? v = Value();
                     if (string.IsNullOrEmpty(v)) { error = $"{arg} needs a value"; return null; }
@@ -108,6 +111,7 @@ public sealed record CommandLine
                         "--screenshot" => result with { ScreenshotFile = v },
                         "--report" => result with { ReportFile = v },
                         "--plot" => result with { PlotFile = v },
+                        "--write-icon" => result with { IconFile = v },
                         _ => WithSetting(result, arg == "--tuning-url" ? "TuningUrl" : "CampaignServerUrl", v),
                     };
                     break;

@@ -53,6 +53,8 @@ public static class DesktopWindow
             return 1;
         }
 
+        AppIcon.SetOnWindow();
+
         var oldMeasurer = Text.Measurer;
         // Screenshots are silent; a played game's videos have sound.
         var audio = options.ScreenshotFile is null ? new RaylibAudioOutput() : null;
@@ -132,7 +134,13 @@ public static class DesktopWindow
 
             if (!paused)
             {
-                input.Poll(box);
+                var chord = input.Poll(box);
+                if (chord == SystemKeyAction.Quit)
+                {
+                    host.Quit();
+                    return 0;
+                }
+                if (chord == SystemKeyAction.ToggleFullScreen) memory?.ToggleFullScreen();
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
             }
 

@@ -25,6 +25,7 @@ public static class MessageWindow
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "Dairyvale");
         if (!Raylib.IsWindowReady()) return false;
+        AppIcon.SetOnWindow();
         try
         {
             Raylib.SetTargetFPS(30);
