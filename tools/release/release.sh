@@ -47,6 +47,13 @@ for rid in $rids; do
     echo "release: $rid has no $lib: the build cannot open its window" >&2
     exit 1
   fi
+  # A Mac's library must be built for that Mac's processor (the macOS builds cannot be run here).
+  case "$rid" in
+    osx-arm64|osx-x64)
+      want=$([ "$rid" = osx-arm64 ] && echo 0x100000c || echo 0x1000007)
+      got="$(python3 -c 'import struct,sys; b=open(sys.argv[1],"rb").read(8); print(hex(struct.unpack("<i",b[4:8])[0]) if b[:4]==bytes.fromhex("cffaedfe") else "not a 64-bit Mach-O file")' "$dir/$lib")"
+      if [ "$got" != "$want" ]; then echo "release: $rid's $lib is for CPU $got, not $want" >&2; exit 1; fi ;;
+  esac
   case "$rid" in
     win-*) program="Dairyvale.Desktop.exe" ;;
     *) program="Dairyvale.Desktop" ;;
