@@ -30,7 +30,10 @@ public static class MessageWindow
         {
             Raylib.SetTargetFPS(30);
             var (_, data) = FontSource.Find(fontPath);
+            // Raylib warns of glyphs taller than the size asked (the bar, at this size): no harm for a message.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             var font = data is not null ? Raylib.LoadFontFromMemory(".ttf", data, 48, null!, 0) : default;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             bool ownFont = font.Texture.Id != 0;
             if (ownFont) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             else font = Raylib.GetFontDefault();
