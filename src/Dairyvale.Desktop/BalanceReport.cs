@@ -27,7 +27,7 @@ public static class BalanceReport
         var samples = new JsonArray();
         foreach (var s in recorder.Samples)
         {
-            samples.Add(new JsonObject
+            samples.Add((JsonNode)new JsonObject
             {
                 ["t"] = s.GameSeconds,
                 ["world"] = s.World.ToString(),
@@ -48,7 +48,7 @@ public static class BalanceReport
                 item["stage"] = e.Stage;
                 item["prestige"] = e.Prestige;
             }
-            events.Add(item);
+            events.Add((JsonNode)item);
         }
         report["moments"] = events;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Saving;
 
@@ -29,6 +30,8 @@ public sealed record CommandLine
     public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
+    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>The setting that holds the lowest level the log shows.</summary>
     public const string LogLevelSetting = "LogLevel";
@@ -36,7 +39,9 @@ public sealed record CommandLine
     public const string Usage = """
         usage: Dairyvale.Desktop [options]
           -h, --help             print this text and exit
-          --data-dir DIR         data folder (default $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale)
+          --data-dir DIR         data folder (default %LOCALAPPDATA%\Dairyvale on Windows,
+                                 ~/Library/Application Support/Dairyvale on macOS, $XDG_DATA_HOME/Dairyvale
+                                 or ~/.local/share/Dairyvale on Linux)
           --headless             no window; steps 1/60 s frames as fast as possible, until --sim-seconds
                                  have been played or Ctrl+C (or SIGTERM) quits, which saves
           --sim-seconds N        quit normally after N seconds of game time
@@ -59,6 +64,7 @@ public sealed record CommandLine
           --export-save          print the data folder's save as one line of text and exit
           --import-save TEXT     import a save line (- reads it from the standard input) into the data
                                  folder, keeping the old save as a backup, and exit (0 only when imported)
+          --write-icon FILE      write the game's icon (256 x 256) as a PNG file and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for bad input.</summary>
@@ -109,7 +115,7 @@ public sealed record CommandLine
                     result = result with { ImportSave = line };
                     break;
                 }
-                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--plot-against" or "--tuning-url" or "--campaign-url":
+                case "--data-dir" or "--screenshot" or "--report" or "--plot" or "--plot-against" or "--tuning-url" or "--campaign-url" or "--write-icon":
                 {
                     string? v = Value();
                     if (string.IsNullOrEmpty(v)) { error = $"{arg} needs a value"; return null; }
@@ -120,6 +126,7 @@ public sealed record CommandLine
                         "--report" => result with { ReportFile = v },
                         "--plot" => result with { PlotFile = v },
                         "--plot-against" => result with { PlotAgainst = v },
+                        "--write-icon" => result with { IconFile = v },
                         _ => WithSetting(result, arg == "--tuning-url" ? "TuningUrl" : "CampaignServerUrl", v),
                     };
                     break;
@@ -175,14 +182,11 @@ public sealed record CommandLine
         return c;
     }
 
-    /// <summary>The data folder: the option, else $XDG_DATA_HOME/Dairyvale, else ~/.local/share/Dairyvale.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Dairyvale");
-    }
+    /// <summary>
+    /// The data folder: the option, else the system's own place for it: %LOCALAPPDATA%\Dairyvale on Windows,
+    /// ~/Library/Application Support/Dairyvale on macOS, $XDG_DATA_HOME/Dairyvale or ~/.local/share/Dairyvale
+    /// on Linux.
+    /// </summary>
+    public string ResolveDataDir() =>
+        !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : AppFolders.DefaultPersistentDataPath();
 }

@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     /// <summary>The screenshot is of the whole window, bars included, instead of the canvas.</summary>
     public bool ScreenshotWholeWindow { get; init; }
 
-    /// <summary>A TrueType font; else DejaVu Sans from the system, else Raylib's own font.</summary>
+    /// <summary>A TrueType font file; else the game's own font.</summary>
     public string? FontPath { get; init; }
 
     /// <summary>Wait for the display's refresh between frames.</summary>

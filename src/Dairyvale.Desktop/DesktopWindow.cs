@@ -54,6 +54,8 @@ public static class DesktopWindow
             return 1;
         }
 
+        AppIcon.SetOnWindow();
+
         var oldMeasurer = Text.Measurer;
         // Screenshots are silent; a played game's videos have sound.
         var audio = options.ScreenshotFile is null ? new RaylibAudioOutput() : null;
@@ -69,7 +71,7 @@ public static class DesktopWindow
             ComfortPlatform.Clipboard = new RaylibClipboard();
             ComfortPlatform.Display = memory;
             font = TextFont.Load(options.FontPath);
-            Log.Info($"DesktopWindow: text font {font.Path ?? "Raylib's own"}");
+            Log.Info($"DesktopWindow: text font {font.Source ?? "Raylib's own"}");
             Text.Measurer = new RaylibTextMeasurer(font);
             target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -137,7 +139,13 @@ public static class DesktopWindow
 
             if (!paused)
             {
-                input.Poll(box);
+                var chord = input.Poll(box);
+                if (chord == SystemKeyAction.Quit)
+                {
+                    host.Quit();
+                    return 0;
+                }
+                if (chord == SystemKeyAction.ToggleFullScreen) memory?.ToggleFullScreen();
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
             }
             else input.Skip();

@@ -25,13 +25,18 @@ public static class MessageWindow
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "Dairyvale");
         if (!Raylib.IsWindowReady()) return false;
+        AppIcon.SetOnWindow();
         try
         {
             Raylib.SetTargetFPS(30);
-            string path = fontPath ?? TextFont.SystemFontPath;
-            bool ownFont = File.Exists(path);
-            var font = ownFont ? Raylib.LoadFontEx(path, 48, null, 0) : Raylib.GetFontDefault();
+            var (_, data) = FontSource.Find(fontPath);
+            // Raylib warns of glyphs taller than the size asked (the bar, at this size): no harm for a message.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var font = data is not null ? Raylib.LoadFontFromMemory(".ttf", data, 48, null!, 0) : default;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            bool ownFont = font.Texture.Id != 0;
             if (ownFont) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            else font = Raylib.GetFontDefault();
             try
             {
                 Loop(font, Wrap(font, message, Width - 60), closeAfter, screenshotFile);

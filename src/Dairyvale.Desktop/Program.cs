@@ -25,7 +25,22 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
         return Run(options);
+    }
+
+    private static int WriteIcon(string file)
+    {
+        try
+        {
+            File.WriteAllBytes(file, AppIcon.Png());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the icon could not be written to {file}: {e.Message}");
+            return 1;
+        }
     }
 
     private static DesktopOptions DesktopOptionsFor(CommandLine options, GameSettings settings) =>

@@ -46,7 +46,7 @@ public static class RunReport
             var w = sd.GetWorldSDByID(world)!;
             int unlocked = w.GetNumberOfLastUnlockedStage();
             var levels = new JsonArray();
-            for (int n = 1; n <= unlocked; n++) levels.Add(w.GetStageLevel(n));
+            for (int n = 1; n <= unlocked; n++) levels.Add((JsonNode)w.GetStageLevel(n));
             report[world.ToString()] = new JsonObject
             {
                 ["opened"] = w.WorldOpened,

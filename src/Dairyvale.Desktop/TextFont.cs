@@ -5,15 +5,14 @@ using Raylib_cs;
 namespace Dairyvale.Desktop;
 
 /// <summary>
-/// The font every text is drawn with: a TrueType file rasterised at <see cref="LoadSize"/> pixels with the
-/// codepoints the texts use (Latin-1 and a few symbols at first; a codepoint met later is loaded at the next
-/// frame), or Raylib's own font. The atlas gets a white band below the glyphs so that plain shapes can be
+/// The font every text is drawn with: a TrueType font (the one the game carries, unless a setting names
+/// another) rasterised at <see cref="LoadSize"/> pixels with the codepoints the texts use (Latin-1 and a few
+/// symbols at first; a codepoint met later is loaded at the next frame), or Raylib's own font. The atlas gets a white band below the glyphs so that plain shapes can be
 /// drawn from the same texture: a frame then needs no texture switches.
 /// </summary>
 internal sealed class TextFont : IDisposable
 {
     public const int LoadSize = 64;
-    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int MaxCodepoints = 4096;
     private const int WhiteRows = 8;
     private const int GapRows = 8;
@@ -25,7 +24,8 @@ internal sealed class TextFont : IDisposable
         0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x25B2, 0x25BC, 0x25CF, 0x2665,
     ];
 
-    private readonly string? _path;
+    private readonly string? _source;
+    private readonly byte[]? _data;
     private readonly List<int> _codepoints = [];
     private readonly HashSet<int> _loaded = [];
     private readonly HashSet<int> _pending = [];
@@ -37,17 +37,18 @@ internal sealed class TextFont : IDisposable
     private Texture2D _texture;
     private bool _warnedFull;
 
-    private TextFont(string? path)
+    private TextFont(string? source, byte[]? data)
     {
-        _path = path;
+        _source = source;
+        _data = data;
         for (int c = 32; c < 127; c++) _codepoints.Add(c);
         for (int c = 160; c < 256; c++) _codepoints.Add(c);
         _codepoints.AddRange(Symbols);
         foreach (int c in _codepoints) _loaded.Add(c);
     }
 
-    /// <summary>The file the glyphs come from, or null for Raylib's own font.</summary>
-    public string? Path => _font.Texture.Id != 0 && _ownsFont ? _path : null;
+    /// <summary>Where the glyphs come from (the game's own font, or a file), or null for Raylib's own font.</summary>
+    public string? Source => _font.Texture.Id != 0 && _ownsFont ? _source : null;
 
     /// <summary>Pixel size the glyphs were rasterised at.</summary>
     public float BaseSize { get; private set; }
@@ -65,17 +66,14 @@ internal sealed class TextFont : IDisposable
 
     public int QuestionMark { get; private set; } = -1;
 
-    /// <summary>Loads the font: <paramref name="configuredPath"/> when it exists, else the system's DejaVu Sans, else Raylib's font.</summary>
+    /// <summary>
+    /// Loads the font: <paramref name="configuredPath"/> when it can be read, else the game's own, else a
+    /// font of the system, else Raylib's font.
+    /// </summary>
     public static TextFont Load(string? configuredPath)
     {
-        string? path = null;
-        if (!string.IsNullOrEmpty(configuredPath))
-        {
-            if (File.Exists(configuredPath)) path = configuredPath;
-            else Log.Warning($"TextFont: font file {configuredPath} not found; using the system font");
-        }
-        if (path is null && File.Exists(SystemFontPath)) path = SystemFontPath;
-        var font = new TextFont(path);
+        var (source, data) = FontSource.Find(configuredPath);
+        var font = new TextFont(source, data);
         font.Reload();
         return font;
     }
@@ -92,7 +90,7 @@ internal sealed class TextFont : IDisposable
     /// <summary>Asks for <paramref name="codepoint"/> to be loaded at the next <see cref="ApplyPending"/>.</summary>
     public void Request(int codepoint)
     {
-        if (_path is null || codepoint < 32 || _loaded.Contains(codepoint)) return;
+        if (_data is null || codepoint < 32 || _loaded.Contains(codepoint)) return;
         if (_loaded.Count + _pending.Count >= MaxCodepoints)
         {
             if (!_warnedFull) Log.Warning($"TextFont: more than {MaxCodepoints} different characters; further ones are drawn as '?'");
@@ -119,7 +117,7 @@ internal sealed class TextFont : IDisposable
         bool ownedOld = _ownsFont;
         var oldTexture = _texture;
 
-        if (_path is not null && TryLoadFile(_path, [.. _codepoints], out var font))
+        if (_data is not null && TryLoadData(_data, [.. _codepoints], out var font))
         {
             _font = font;
             _ownsFont = true;
@@ -127,7 +125,7 @@ internal sealed class TextFont : IDisposable
         }
         else
         {
-            if (_path is not null) Log.Warning($"TextFont: could not read {_path}; using Raylib's font");
+            if (_data is not null) Log.Warning($"TextFont: could not read the font {_source}; using Raylib's font");
             var fallback = Raylib.GetFontDefault();
             var image = Raylib.LoadImageFromTexture(fallback.Texture);
             _texture = WithWhiteBand(image);
@@ -147,19 +145,12 @@ internal sealed class TextFont : IDisposable
     }
 
     /// <summary>
-    /// Rasterises the codepoints of a TrueType file and packs them with room around each glyph (so that no
+    /// Rasterises the codepoints of a TrueType font and packs them with room around each glyph (so that no
     /// glyph reaches into its neighbour's cell, whatever its height), plus the white band.
     /// </summary>
-    private static unsafe bool TryLoadFile(string path, int[] codepoints, out Font font)
+    private static unsafe bool TryLoadData(byte[] data, int[] codepoints, out Font font)
     {
         font = default;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"TextFont: {path}: {e.Message}");
-            return false;
-        }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = codepoints)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
 using Raylib_cs;
 
@@ -9,15 +10,20 @@ namespace Dairyvale.Desktop;
 /// touch (pointer 0) at the canvas position under the mouse. Presses and releases come as the window
 /// library reported them (<see cref="MouseButtonEvents"/>), so a click quicker than a frame is still a
 /// click; where that is not to be had, the button is sampled once a frame. A key pressed and let go within
-/// one frame is passed on as both.
+/// one frame is passed on as both. A chord of the system's own (<see cref="SystemKeys"/>) is the window's:
+/// its key does not reach the game.
 /// </summary>
-internal sealed class WindowInput(InputSystem input)
+internal sealed class WindowInput(InputSystem input, HostSystem system)
 {
     private readonly List<MouseButtonEvents.Event> _buttons = new(16);
     private readonly bool[] _pressedNow = new bool[KeyMap.Keys.Length];
     private Vector2 _lastCanvas = new(float.NaN);
+    private KeyboardKey _swallowed = KeyboardKey.Null;
 
-    public void Poll(in Letterbox box)
+    public WindowInput(InputSystem input) : this(input, HostSystems.Current) { }
+
+    /// <summary>Queues this frame's input; returns what a system chord pressed in it asks of the window.</summary>
+    public SystemKeyAction Poll(in Letterbox box)
     {
         if (MouseButtonEvents.Installed)
         {
@@ -44,7 +50,10 @@ internal sealed class WindowInput(InputSystem input)
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.QueueScroll(canvas, wheel);
 
+        var (action, chordKey) = SystemKeys.Poll(system);
+        if (action != SystemKeyAction.None) _swallowed = chordKey;
         PollKeys();
+        return action;
     }
 
     /// <summary>Drops what came in while the game did not listen (it was paused).</summary>
@@ -72,9 +81,15 @@ internal sealed class WindowInput(InputSystem input)
 
         for (int i = 0; i < keys.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(keys[i].Raylib);
-            if (_pressedNow[i] || Raylib.IsKeyPressed(keys[i].Raylib)) input.QueueKeyDown(keys[i].Engine);
-            if (Raylib.IsKeyReleased(keys[i].Raylib) || _pressedNow[i] && !down) input.QueueKeyUp(keys[i].Engine);
+            var key = keys[i].Raylib;
+            bool down = Raylib.IsKeyDown(key);
+            if (key == _swallowed)
+            {
+                if (!down) _swallowed = KeyboardKey.Null;
+                continue;
+            }
+            if (_pressedNow[i] || Raylib.IsKeyPressed(key)) input.QueueKeyDown(keys[i].Engine);
+            if (Raylib.IsKeyReleased(key) || _pressedNow[i] && !down) input.QueueKeyUp(keys[i].Engine);
         }
     }
 }

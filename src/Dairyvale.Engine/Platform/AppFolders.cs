@@ -13,12 +13,12 @@ public static class AppFolders
     private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The data folder: <c>$XDG_DATA_HOME/Dairyvale</c>, else <c>~/.local/share/Dairyvale</c> (the user's
-    /// local application data folder on other systems), unless set. Created on first use.
+    /// The data folder: the system's place for it (<see cref="DefaultPersistentDataPath()"/>), unless set.
+    /// Created on first use.
     /// </summary>
     public static string PersistentDataPath
     {
-        get => EnsureCreated(_persistentDataPath ??= DefaultPersistentDataPath(Environment.GetEnvironmentVariable), ref _createdPersistent);
+        get => EnsureCreated(_persistentDataPath ??= DefaultPersistentDataPath(), ref _createdPersistent);
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
@@ -48,22 +48,43 @@ public static class AppFolders
         }
     }
 
-    /// <summary>The default data folder for the given environment.</summary>
-    internal static string DefaultPersistentDataPath(Func<string, string?> environment)
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            // Only an absolute XDG_DATA_HOME counts; a relative one is ignored.
-            string? xdg = environment("XDG_DATA_HOME");
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-                return Path.Combine(xdg, ApplicationFolderName);
-            string home = environment("HOME") is { Length: > 0 } h
-                ? h
-                : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", ApplicationFolderName);
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+    /// <summary>The default data folder of the system the program runs on, for its environment.</summary>
+    public static string DefaultPersistentDataPath() =>
+        DefaultPersistentDataPath(HostSystems.Current, Environment.GetEnvironmentVariable)
+        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
             Environment.SpecialFolderOption.DoNotVerify), ApplicationFolderName);
+
+    /// <summary>
+    /// The default data folder on <paramref name="system"/> for the variables of <paramref name="environment"/>:
+    /// <c>%LOCALAPPDATA%\Dairyvale</c> on Windows (else under <c>%USERPROFILE%\AppData\Local</c>),
+    /// <c>~/Library/Application Support/Dairyvale</c> on macOS, and <c>$XDG_DATA_HOME/Dairyvale</c>, else
+    /// <c>~/.local/share/Dairyvale</c>, on Linux. Only absolute folders count; null when the environment
+    /// names no usable one.
+    /// </summary>
+    public static string? DefaultPersistentDataPath(HostSystem system, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        string? Absolute(string name)
+        {
+            string? value = environment(name);
+            if (string.IsNullOrEmpty(value)) return null;
+            bool rooted = system == HostSystem.Windows
+                ? (value.Length >= 3 && char.IsAsciiLetter(value[0]) && value[1] == ':' && value[2] is '\\' or '/')
+                  || value.StartsWith(@"\\", StringComparison.Ordinal)
+                : value[0] == '/';
+            return rooted ? value.TrimEnd(system == HostSystem.Windows ? ['\\', '/'] : ['/']) : null;
+        }
+        string? Join(string? folder, params string[] parts) =>
+            folder is null ? null : string.Join(system == HostSystem.Windows ? '\\' : '/', [folder, .. parts]);
+
+        return system switch
+        {
+            HostSystem.Windows => Join(Absolute("LOCALAPPDATA"), ApplicationFolderName)
+                ?? Join(Absolute("USERPROFILE"), "AppData", "Local", ApplicationFolderName),
+            HostSystem.MacOS => Join(Absolute("HOME"), "Library", "Application Support", ApplicationFolderName),
+            _ => Join(Absolute("XDG_DATA_HOME"), ApplicationFolderName)
+                ?? Join(Absolute("HOME"), ".local", "share", ApplicationFolderName),
+        };
     }
 
     /// <summary>Back to the defaults (tests).</summary>

@@ -13,17 +13,41 @@ public sealed class AppFoldersTests : IDisposable
         _folder.Dispose();
     }
 
+    // system, LOCALAPPDATA, USERPROFILE, HOME, XDG_DATA_HOME, the data folder
     [Theory]
-    [InlineData("/xdg/data", "/home/player", "/xdg/data/Dairyvale")]
-    [InlineData("relative/data", "/home/player", "/home/player/.local/share/Dairyvale")]
-    [InlineData("", "/home/player", "/home/player/.local/share/Dairyvale")]
-    [InlineData(null, "/home/player", "/home/player/.local/share/Dairyvale")]
-    public void The_default_data_folder_follows_xdg_data_home_else_the_home_folder(string? xdg, string home, string expected)
+    [InlineData(HostSystem.Windows, @"C:\Users\Ana\AppData\Local", @"C:\Users\Ana", null, null, @"C:\Users\Ana\AppData\Local\Dairyvale")]
+    [InlineData(HostSystem.Windows, @"D:\Profiles\Ana\Local\", null, null, null, @"D:\Profiles\Ana\Local\Dairyvale")]
+    [InlineData(HostSystem.Windows, @"\\server\home\ana", null, null, null, @"\\server\home\ana\Dairyvale")]
+    [InlineData(HostSystem.Windows, null, @"C:\Users\Ana", null, null, @"C:\Users\Ana\AppData\Local\Dairyvale")]
+    [InlineData(HostSystem.Windows, "relative", @"C:\Users\Ana", "/home/ana", "/xdg", @"C:\Users\Ana\AppData\Local\Dairyvale")]
+    [InlineData(HostSystem.Windows, null, null, "/home/ana", "/xdg", null)]
+    [InlineData(HostSystem.MacOS, @"C:\x", null, "/Users/ana", "/xdg", "/Users/ana/Library/Application Support/Dairyvale")]
+    [InlineData(HostSystem.MacOS, null, null, "/Users/ana/", null, "/Users/ana/Library/Application Support/Dairyvale")]
+    [InlineData(HostSystem.MacOS, null, null, null, "/xdg", null)]
+    [InlineData(HostSystem.Linux, @"C:\x", null, "/home/ana", "/xdg/data", "/xdg/data/Dairyvale")]
+    [InlineData(HostSystem.Linux, null, null, "/home/ana", "relative/data", "/home/ana/.local/share/Dairyvale")]
+    [InlineData(HostSystem.Linux, null, null, "/home/ana", "", "/home/ana/.local/share/Dairyvale")]
+    [InlineData(HostSystem.Linux, null, null, "/home/ana", null, "/home/ana/.local/share/Dairyvale")]
+    [InlineData(HostSystem.Linux, null, null, "/", null, "/.local/share/Dairyvale")]
+    [InlineData(HostSystem.Linux, null, null, "home/ana", null, null)]
+    public void The_default_data_folder_follows_each_systems_convention(HostSystem system, string? localAppData,
+        string? userProfile, string? home, string? xdg, string? expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var environment = new Dictionary<string, string?>
+        {
+            ["LOCALAPPDATA"] = localAppData, ["USERPROFILE"] = userProfile, ["HOME"] = home, ["XDG_DATA_HOME"] = xdg,
+        };
 
-        Assert.Equal(expected, AppFolders.DefaultPersistentDataPath(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, AppFolders.DefaultPersistentDataPath(system, name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void The_data_folder_of_this_system_is_absolute_and_named_for_the_game()
+    {
+        string path = AppFolders.DefaultPersistentDataPath();
+
+        Assert.True(Path.IsPathRooted(path), path);
+        Assert.Equal(AppFolders.ApplicationFolderName, Path.GetFileName(path));
     }
 
     [Fact]
