@@ -48,13 +48,13 @@ public static class DesktopWindow
         if (options.VSync && options.ScreenshotFile is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // Raylib adds configuration flags to those of an earlier window of the process: the game's is never hidden.
+        if (Raylib.IsWindowReady() && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("DesktopWindow: could not open a window (is there a display?)");
             return 1;
         }
-
-        AppIcon.SetOnWindow();
 
         var oldMeasurer = Text.Measurer;
         // Screenshots are silent; a played game's videos have sound.
@@ -79,6 +79,7 @@ public static class DesktopWindow
             using var backdrop = new Backdrop();
             if (!MouseButtonEvents.TryInstall(out string notInstalled))
                 Log.Info($"DesktopWindow: mouse buttons are read once a frame ({notInstalled})");
+            AppIcon.SetOnWindow();
             return Loop(host, options, renderer, backdrop, target, memory);
         }
         finally

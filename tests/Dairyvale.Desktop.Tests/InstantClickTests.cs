@@ -40,9 +40,10 @@ public sealed class InstantClickTests : IDisposable
                 frame++;
                 var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CanvasRenderer.CanvasSize);
                 var inWindow = box.CanvasToWindow(target);
-                if (frame == 5)
+                if (frame == 5) installed = MouseButtonEvents.Installed;
+                // Where the window stands may still change in its first frames: the pointer is sent again until it is seen.
+                if (frame >= 5 && clickedAt < 0 && frame % 10 == 5)
                 {
-                    installed = MouseButtonEvents.Installed;
                     var at = Raylib.GetWindowPosition() + inWindow;
                     pointer!.MoveTo((int)at.X, (int)at.Y);
                 }
