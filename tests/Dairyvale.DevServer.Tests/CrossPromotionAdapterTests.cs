@@ -25,12 +25,14 @@ public sealed class CrossPromotionAdapterTests : IAsyncLifetime
     private RunningServer _server = null!;
     private KitHarness _game = null!;
 
-    public async Task InitializeAsync()
+    public CrossPromotionAdapterTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _game = new KitHarness(_server.BaseAddress);
         CPVideoPlayer.DefaultDecoder = new TwoFrameDecoder();
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

@@ -16,12 +16,14 @@ public sealed class CrossPromotionDisplayTests : IAsyncLifetime
     private RunningServer _server = null!;
     private KitHarness _game = null!;
 
-    public async Task InitializeAsync()
+    public CrossPromotionDisplayTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _game = new KitHarness(_server.BaseAddress);
         AppInfo.UrlOpener = _opener;
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

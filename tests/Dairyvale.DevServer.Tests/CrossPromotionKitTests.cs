@@ -16,11 +16,13 @@ public sealed class CrossPromotionKitTests : IAsyncLifetime
     private RunningServer _server = null!;
     private KitHarness _game = null!;
 
-    public async Task InitializeAsync()
+    public CrossPromotionKitTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _game = new KitHarness(_server.BaseAddress);
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

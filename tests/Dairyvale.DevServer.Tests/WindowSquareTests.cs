@@ -21,12 +21,14 @@ public sealed class WindowSquareTests : IAsyncLifetime
     private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;
     private readonly RecordingOpener _opener = new();
 
-    public async Task InitializeAsync()
+    public WindowSquareTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _server.CopySampleCampaign();
-        AppInfo.UrlOpener = _opener;
+        _game.Platform = () => AppInfo.UrlOpener = _opener;
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

@@ -7,7 +7,10 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogLine> _lines = [];
     private bool _disposed;
 
-    internal LogCapture() { }
+    internal LogCapture(LogCapture? outer) => Outer = outer;
+
+    /// <summary>The capture that was current when this one began; it sees these lines too.</summary>
+    internal LogCapture? Outer { get; }
 
     /// <summary>A snapshot of the lines captured so far, in the order they were written.</summary>
     public IReadOnlyList<LogLine> Lines
@@ -33,6 +36,6 @@ public sealed class LogCapture : IDisposable
     public void Dispose()
     {
         lock (_gate) _disposed = true;
-        Log.RemoveSink(Add);
+        Log.EndCapture(this);
     }
 }

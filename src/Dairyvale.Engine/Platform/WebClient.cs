@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Hosting;
 using System.Buffers;
 using System.Collections.ObjectModel;
 using System.Globalization;
@@ -14,7 +15,6 @@ namespace Dairyvale.Engine.Platform;
 public sealed class WebClient : IDisposable
 {
     private static readonly Logger _log = Log.For("WebClient>> ");
-    private static WebClient? _default;
 
     private readonly MainThreadDispatcher _dispatcher;
     private readonly TimeProvider _time;
@@ -41,13 +41,13 @@ public sealed class WebClient : IDisposable
     /// <summary>The client of the running host, set by the host once its dispatcher exists.</summary>
     public static WebClient Default
     {
-        get => Volatile.Read(ref _default)
+        get => EngineContext.Current.WebClient
                ?? throw new InvalidOperationException("WebClient.Default is set by the host once its main-thread dispatcher exists.");
-        set => Volatile.Write(ref _default, value);
+        set => EngineContext.Current.WebClient = value;
     }
 
     /// <summary>Whether the host has set <see cref="Default"/>.</summary>
-    public static bool HasDefault => Volatile.Read(ref _default) is not null;
+    public static bool HasDefault => EngineContext.Current.WebClient is not null;
 
     /// <summary>
     /// Sends through <see cref="Default"/>; before the host has set one, <paramref name="onComplete"/> gets a
@@ -57,7 +57,7 @@ public sealed class WebClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onComplete);
-        if (Volatile.Read(ref _default) is { } client) client.Send(request, onComplete);
+        if (EngineContext.Current.WebClient is { } client) client.Send(request, onComplete);
         else onComplete(WebResponse.Failed(request.Url, "no web client"));
     }
 

@@ -24,6 +24,8 @@ namespace Dairyvale.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const float ActSeconds = 0.25f;
 
     /// <summary>At most this many purchases in one act, so the money counter can be seen to move.</summary>
@@ -36,7 +38,7 @@ public sealed class AutoPlayer : Component
     private BonusSceneViews? _offers;
     private BonusCallbacksForButtons? _offerButtons;
 
-    public static AutoPlayer? Instance { get; private set; }
+    public static AutoPlayer? Instance { get => Ctx.AutoPlayer; private set => Ctx.AutoPlayer = value; }
 
     public long Purchases { get; private set; }
 

@@ -37,6 +37,12 @@ public sealed class FaultGame : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>
+    /// What the machine offers every process of this installation (a recording URL opener, an Android bridge, an
+    /// ad network): set up again in each new game, as each start is a new process.
+    /// </summary>
+    public Action? Platform { get; set; }
+
     public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
 
     public EngineHost Host { get; private set; } = null!;
@@ -86,6 +92,7 @@ public sealed class FaultGame : IDisposable
         EndProcess();
         _log = Log.Capture();
         AppFolders.PersistentDataPath = DataFolder;
+        Platform?.Invoke();
 
         Host = new EngineHost(Time, seed: 1);
         _web = new WebClient(Host.Dispatcher, Time, handler);

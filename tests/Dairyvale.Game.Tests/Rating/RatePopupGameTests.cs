@@ -14,7 +14,7 @@ public sealed class RatePopupGameTests : IDisposable
     private readonly GameProcess _game = new();
     private readonly RecordingOpener _opener = new();
 
-    public RatePopupGameTests() => AppInfo.UrlOpener = _opener;
+    public RatePopupGameTests() => _game.Platform = () => AppInfo.UrlOpener = _opener;
 
     public void Dispose()
     {

@@ -15,7 +15,7 @@ public sealed class BuyButtonTests : IDisposable
     private readonly UpgradeGame _g = new();
     private readonly RecordingAndroidBridge _bridge = new();
 
-    public BuyButtonTests() => AndroidBridge.Current = _bridge;
+    public BuyButtonTests() => _g.Game.Platform = () => AndroidBridge.Current = _bridge;
 
     public void Dispose()
     {

@@ -15,7 +15,7 @@ public sealed class SliderTests : IDisposable
     private readonly UpgradeGame _g = new();
     private readonly RecordingAndroidBridge _bridge = new();
 
-    public SliderTests() => AndroidBridge.Current = _bridge;
+    public SliderTests() => _g.Game.Platform = () => AndroidBridge.Current = _bridge;
 
     public void Dispose()
     {
