@@ -11,7 +11,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>The game's adapter of the kit and its square slot against the dev server.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class CrossPromotionAdapterTests : IAsyncLifetime
 {
     /// <summary>Two frames for any file, so no decoder is needed.</summary>

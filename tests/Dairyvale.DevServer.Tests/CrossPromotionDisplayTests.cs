@@ -8,7 +8,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>Asking the kit for creatives and tracking their displays and clicks against the dev server.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class CrossPromotionDisplayTests : IAsyncLifetime
 {
     private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;

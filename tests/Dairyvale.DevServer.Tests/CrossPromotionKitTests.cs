@@ -10,7 +10,6 @@ using Microsoft.AspNetCore.Http;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>The cross-promotion kit of the game against the dev server on loopback.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class CrossPromotionKitTests : IAsyncLifetime
 {
     private RunningServer _server = null!;

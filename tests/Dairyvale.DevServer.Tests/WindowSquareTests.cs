@@ -13,7 +13,6 @@ namespace Dairyvale.DevServer.Tests;
 /// The whole game against the dev server's sample campaign: the service root's adapter starts the kit, and
 /// the level-up and offline-earnings windows show its square creatives in their shared slot.
 /// </summary>
-[Collection(TuningCollection.Name)]
 public sealed class WindowSquareTests : IAsyncLifetime
 {
     private RunningServer _server = null!;

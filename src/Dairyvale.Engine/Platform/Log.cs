@@ -126,9 +126,12 @@ public static class Log
     /// Records every line the calling flow (and the threads and asynchronous work it starts) writes while the
     /// capture is alive (for tests): <c>using var capture = Log.Capture();</c>. Captures nest.
     /// </summary>
-    public static LogCapture Capture()
+    public static LogCapture Capture() => Capture(null);
+
+    /// <summary>As <see cref="Capture()"/>, also handing each captured line to <paramref name="onLine"/> as it comes.</summary>
+    public static LogCapture Capture(Action<LogLevel, string>? onLine)
     {
-        var capture = new LogCapture(CaptureFlow.Value);
+        var capture = new LogCapture(CaptureFlow.Value, onLine);
         CaptureFlow.Value = capture;
         return capture;
     }

@@ -7,7 +7,13 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogLine> _lines = [];
     private bool _disposed;
 
-    internal LogCapture(LogCapture? outer) => Outer = outer;
+    private readonly Action<LogLevel, string>? _onLine;
+
+    internal LogCapture(LogCapture? outer, Action<LogLevel, string>? onLine = null)
+    {
+        Outer = outer;
+        _onLine = onLine;
+    }
 
     /// <summary>The capture that was current when this one began; it sees these lines too.</summary>
     internal LogCapture? Outer { get; }
@@ -29,8 +35,11 @@ public sealed class LogCapture : IDisposable
     {
         lock (_gate)
         {
-            if (!_disposed) _lines.Add(new LogLine(level, line));
+            if (_disposed) return;
+            _lines.Add(new LogLine(level, line));
         }
+        try { _onLine?.Invoke(level, line); }
+        catch { /* a failing listener must not break the caller */ }
     }
 
     public void Dispose()

@@ -71,10 +71,22 @@ public sealed class WebClient : IDisposable
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(request);
-        return SendSnapshotAsync(request.Snapshot(), ct);
+        return Counted(SendSnapshotAsync(request.Snapshot(), ct));
+    }
+
+    private async Task<WebResponse> Counted(Task<WebResponse> sending)
+    {
+        Interlocked.Increment(ref _inFlight);
+        try { return await sending.ConfigureAwait(false); }
+        finally { Interlocked.Decrement(ref _inFlight); }
     }
 
     public void Dispose() => _http.Dispose();
+
+    private int _inFlight;
+
+    /// <summary>Requests sent whose answer has not yet been handed on (to the main thread, or to the caller).</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
 
     /// <summary><see cref="Send"/>, returning the task that ends once the completion is posted.</summary>
     internal Task SendAndPost(WebRequest request, Action<WebResponse> onComplete)
@@ -82,10 +94,18 @@ public sealed class WebClient : IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onComplete);
         var snapshot = request.Snapshot();
+        Interlocked.Increment(ref _inFlight);
         return Task.Run(async () =>
         {
-            var response = await SendSnapshotAsync(snapshot, CancellationToken.None).ConfigureAwait(false);
-            _dispatcher.Post(() => onComplete(response));
+            try
+            {
+                var response = await SendSnapshotAsync(snapshot, CancellationToken.None).ConfigureAwait(false);
+                _dispatcher.Post(() => onComplete(response));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _inFlight);
+            }
         });
     }
 

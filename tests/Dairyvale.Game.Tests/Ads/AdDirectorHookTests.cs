@@ -7,7 +7,6 @@ using GameTime = Dairyvale.Game.Core.TolloUtils.Time;
 namespace Dairyvale.Game.Tests.Ads;
 
 /// <summary>What the director installs on the advert component: pacing, banner and square.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AdDirectorHookTests : IDisposable
 {
     private readonly GameProcess _game = new();

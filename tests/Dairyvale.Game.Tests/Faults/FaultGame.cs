@@ -128,6 +128,22 @@ public sealed class FaultGame : IDisposable
     }
 
     /// <summary>Steps <paramref name="seconds"/> of game time, moving the wall clock along.</summary>
+    /// <summary>
+    /// As <see cref="Play"/>, but each frame first waits (up to 2 s of real time) for the answers of the requests
+    /// in flight, so that game time does not run ahead of a server on a busy machine.
+    /// </summary>
+    public void PlayAnsweringEachRequest(double seconds)
+    {
+        long frames = (long)Math.Ceiling(seconds / FrameSeconds);
+        var step = TimeSpan.FromSeconds(FrameSeconds);
+        for (long i = 0; i < frames; i++)
+        {
+            if (_web is { InFlight: > 0 } web) SpinWait.SpinUntil(() => web.InFlight == 0, TimeSpan.FromSeconds(2));
+            Host.Step(FrameSeconds);
+            Time.Advance(step);
+        }
+    }
+
     public void Play(double seconds)
     {
         long frames = (long)Math.Ceiling(seconds / FrameSeconds);

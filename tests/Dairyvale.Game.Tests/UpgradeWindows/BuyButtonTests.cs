@@ -9,7 +9,6 @@ using Dairyvale.Game.Ui.UpgradeWindows;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class BuyButtonTests : IDisposable
 {
     private readonly UpgradeGame _g = new();

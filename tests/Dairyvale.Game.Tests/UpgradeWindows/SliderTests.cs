@@ -9,7 +9,6 @@ using Mode = Dairyvale.Game.Economy.UpgradeMultiplier.Multiplier;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SliderTests : IDisposable
 {
     private readonly UpgradeGame _g = new();
