@@ -13,6 +13,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // One game per process: its context is the process's, also where no flow carries one (signal handlers).
+        EngineContext.UseForProcess(GameContext.Current.Engine);
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {

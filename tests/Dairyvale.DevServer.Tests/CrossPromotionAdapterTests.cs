@@ -11,7 +11,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>The game's adapter of the kit and its square slot against the dev server.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class CrossPromotionAdapterTests : IAsyncLifetime
 {
     /// <summary>Two frames for any file, so no decoder is needed.</summary>
@@ -25,12 +24,14 @@ public sealed class CrossPromotionAdapterTests : IAsyncLifetime
     private RunningServer _server = null!;
     private KitHarness _game = null!;
 
-    public async Task InitializeAsync()
+    public CrossPromotionAdapterTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _game = new KitHarness(_server.BaseAddress);
         CPVideoPlayer.DefaultDecoder = new TwoFrameDecoder();
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

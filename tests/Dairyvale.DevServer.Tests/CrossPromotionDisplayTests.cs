@@ -8,7 +8,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>Asking the kit for creatives and tracking their displays and clicks against the dev server.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class CrossPromotionDisplayTests : IAsyncLifetime
 {
     private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;
@@ -16,12 +15,14 @@ public sealed class CrossPromotionDisplayTests : IAsyncLifetime
     private RunningServer _server = null!;
     private KitHarness _game = null!;
 
-    public async Task InitializeAsync()
+    public CrossPromotionDisplayTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _game = new KitHarness(_server.BaseAddress);
         AppInfo.UrlOpener = _opener;
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

@@ -10,17 +10,18 @@ using Microsoft.AspNetCore.Http;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>The cross-promotion kit of the game against the dev server on loopback.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class CrossPromotionKitTests : IAsyncLifetime
 {
     private RunningServer _server = null!;
     private KitHarness _game = null!;
 
-    public async Task InitializeAsync()
+    public CrossPromotionKitTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _game = new KitHarness(_server.BaseAddress);
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

@@ -22,6 +22,13 @@ public sealed class RunningServer : IAsyncDisposable
     public HitCounter Hits => App.Services.GetRequiredService<HitCounter>();
     public string CreativesDirectory => Path.Combine(ContentDirectory, CreativeEndpoints.Folder);
 
+    /// <summary>
+    /// Starts a server from a test's constructor: what a test's game sets up must happen in the test's own flow
+    /// (an async set-up's flow ends before the test runs). The start runs off the test's synchronisation context.
+    /// </summary>
+    public static RunningServer Start(TimeSpan? delay = null, Action<WebApplication>? addRoutes = null) =>
+        Task.Run(() => StartAsync(delay, addRoutes)).GetAwaiter().GetResult();
+
     public static async Task<RunningServer> StartAsync(TimeSpan? delay = null, Action<WebApplication>? addRoutes = null)
     {
         string content = Directory.CreateTempSubdirectory("dairyvale-devserver-").FullName;

@@ -7,7 +7,6 @@ using Microsoft.AspNetCore.Http;
 namespace Dairyvale.DevServer.Tests;
 
 /// <summary>Starts of the game's tuning engine against the dev server on loopback.</summary>
-[Collection(TuningCollection.Name)]
 public sealed class TuningStartupTests : IAsyncLifetime
 {
     private const string KnownTests = "{\"calm_ads\":{\"InterstitialsFrequencyInSeconds\":600},\"fast_xp\":{\"XpMultiplier\":2.0}}";

@@ -13,7 +13,6 @@ namespace Dairyvale.DevServer.Tests;
 /// The whole game against the dev server's sample campaign: the service root's adapter starts the kit, and
 /// the level-up and offline-earnings windows show its square creatives in their shared slot.
 /// </summary>
-[Collection(TuningCollection.Name)]
 public sealed class WindowSquareTests : IAsyncLifetime
 {
     private RunningServer _server = null!;
@@ -21,12 +20,14 @@ public sealed class WindowSquareTests : IAsyncLifetime
     private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;
     private readonly RecordingOpener _opener = new();
 
-    public async Task InitializeAsync()
+    public WindowSquareTests()
     {
-        _server = await RunningServer.StartAsync();
+        _server = RunningServer.Start();
         _server.CopySampleCampaign();
-        AppInfo.UrlOpener = _opener;
+        _game.Platform = () => AppInfo.UrlOpener = _opener;
     }
+
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {

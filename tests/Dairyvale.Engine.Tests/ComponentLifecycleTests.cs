@@ -295,7 +295,6 @@ public sealed class ComponentLifecycleTests
     }
 }
 
-[Collection(PlatformStateCollection.Name)]
 public sealed class ComponentFailureTests
 {
     private sealed class Faulty : Component

@@ -164,7 +164,6 @@ public sealed class SceneManagerTests
     }
 }
 
-[Collection(PlatformStateCollection.Name)]
 public sealed class SceneBuildFailureTests
 {
     [Fact]

@@ -18,8 +18,6 @@ public sealed class EngineHost
 
     private static readonly Logger _log = Log.For("EngineHost: ");
 
-    private static EngineHost? _current;
-
     private readonly List<Component> _components = new(1024);
     // Per callback only the components whose type overrides it, in the order they woke; a pass walks its
     // own list, and what wakes during a pass is appended (and skipped until it has started).
@@ -45,14 +43,14 @@ public sealed class EngineHost
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneManager(this);
         Dispatcher = new MainThreadDispatcher();
-        Volatile.Write(ref _current, this);
+        EngineContext.Current.Host = this;
     }
 
-    /// <summary>The host created last; the game's singletons reach the engine through it.</summary>
-    public static EngineHost? Current => Volatile.Read(ref _current);
+    /// <summary>The host created last in the current game's context; the game's singletons reach the engine through it.</summary>
+    public static EngineHost? Current => EngineContext.Current.Host;
 
     /// <summary>Forgets the current host, so that a test's host does not leak into the next test.</summary>
-    internal static void ResetCurrentForTests() => Volatile.Write(ref _current, null);
+    internal static void ResetCurrentForTests() => EngineContext.Current.Host = null;
 
     public Clock Clock { get; }
 

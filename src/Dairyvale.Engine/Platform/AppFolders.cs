@@ -1,16 +1,13 @@
+using Dairyvale.Engine.Hosting;
 namespace Dairyvale.Engine.Platform;
 
 /// <summary>Where the application keeps its data, its read-only assets and its throw-away files.</summary>
 public static class AppFolders
 {
+    private static EngineContext C => EngineContext.Current;
+
     public const string ApplicationFolderName = "Dairyvale";
 
-    private static string? _persistentDataPath;
-    private static string? _createdPersistent;
-    private static string? _streamingAssetsPath;
-    private static string? _temporaryCachePath;
-    private static string? _createdTemporary;
-    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The data folder: the system's place for it (<see cref="DefaultPersistentDataPath()"/>), unless set.
@@ -18,33 +15,33 @@ public static class AppFolders
     /// </summary>
     public static string PersistentDataPath
     {
-        get => EnsureCreated(_persistentDataPath ??= DefaultPersistentDataPath(), ref _createdPersistent);
+        get => EnsureCreated(C.PersistentDataPath ??= DefaultPersistentDataPath(), ref C.CreatedPersistent);
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
-            _persistentDataPath = Path.GetFullPath(value);
+            C.PersistentDataPath = Path.GetFullPath(value);
         }
     }
 
     /// <summary>The read-only assets shipped with the program: <c>Resources</c> next to it, unless set.</summary>
     public static string StreamingAssetsPath
     {
-        get => _streamingAssetsPath ??= Path.Combine(AppContext.BaseDirectory, "Resources");
+        get => C.StreamingAssetsPath ??= Path.Combine(AppContext.BaseDirectory, "Resources");
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
-            _streamingAssetsPath = Path.GetFullPath(value);
+            C.StreamingAssetsPath = Path.GetFullPath(value);
         }
     }
 
     /// <summary>A folder for files that may vanish between runs: the system's temporary folder + Dairyvale. Created on first use.</summary>
     public static string TemporaryCachePath
     {
-        get => EnsureCreated(_temporaryCachePath ??= Path.Combine(Path.GetTempPath(), ApplicationFolderName), ref _createdTemporary);
+        get => EnsureCreated(C.TemporaryCachePath ??= Path.Combine(Path.GetTempPath(), ApplicationFolderName), ref C.CreatedTemporary);
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
-            _temporaryCachePath = Path.GetFullPath(value);
+            C.TemporaryCachePath = Path.GetFullPath(value);
         }
     }
 
@@ -90,12 +87,12 @@ public static class AppFolders
     /// <summary>Back to the defaults (tests).</summary>
     internal static void ResetForTests()
     {
-        _persistentDataPath = null;
-        _createdPersistent = null;
-        _streamingAssetsPath = null;
-        _temporaryCachePath = null;
-        _createdTemporary = null;
-        lock (_reported) _reported.Clear();
+        C.PersistentDataPath = null;
+        C.CreatedPersistent = null;
+        C.StreamingAssetsPath = null;
+        C.TemporaryCachePath = null;
+        C.CreatedTemporary = null;
+        lock (C.ReportedFolders) C.ReportedFolders.Clear();
     }
 
     private static string EnsureCreated(string path, ref string? created)
@@ -110,7 +107,7 @@ public static class AppFolders
         {
             // Said once: every later use would fail the same way.
             bool first;
-            lock (_reported) first = _reported.Add(path);
+            lock (C.ReportedFolders) first = C.ReportedFolders.Add(path);
             if (first)
                 Log.Error($"AppFolders>> cannot create {path} ({e.Message.TrimEnd('.')}); files kept there cannot be written");
         }

@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Hosting;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
@@ -7,35 +8,35 @@ namespace Dairyvale.Engine.Platform;
 /// <summary>Facts about the running application and the few things it asks of the operating system.</summary>
 public static class AppInfo
 {
+    private static EngineContext C => EngineContext.Current;
+
     private const string MarketScheme = "market";
 
     private static readonly Logger _log = Log.For("AppInfo>> ");
-    private static string? _regionCode;
-    private static string? _systemLanguage;
 
-    public static AppPlatform Platform { get; set; } = AppPlatform.Desktop;
+    public static AppPlatform Platform { get => C.Platform; set => C.Platform = value; }
 
-    public static string ProductName { get; set; } = "Dairyvale";
+    public static string ProductName { get => C.ProductName; set => C.ProductName = value; }
 
-    public static string Version { get; set; } = DefaultVersion();
+    public static string Version { get => C.Version; set => C.Version = value; }
 
     /// <summary>The application's store identifier (a build setting the host copies in).</summary>
-    public static string Identifier { get; set; } = "com.dairyvale.idle";
+    public static string Identifier { get => C.Identifier; set => C.Identifier = value; }
 
     /// <summary>The web store page that a market://details?id=X address opens, followed by X.</summary>
-    public static string StorePageBaseUrl { get; set; } = "https://play.google.com/store/apps/details?id=";
+    public static string StorePageBaseUrl { get => C.StorePageBaseUrl; set => C.StorePageBaseUrl = value; }
 
     /// <summary>What opens checked addresses; replace it in tests.</summary>
-    public static IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+    public static IUrlOpener UrlOpener { get => C.UrlOpener; set => C.UrlOpener = value; }
 
     /// <summary>Installed by the host: ends the frame loop and closes the application.</summary>
-    public static Action? QuitHandler { get; set; }
+    public static Action? QuitHandler { get => C.QuitHandler; set => C.QuitHandler = value; }
 
     /// <summary>Set by the host when the window gains or loses focus.</summary>
-    public static bool IsFocused { get; set; } = true;
+    public static bool IsFocused { get => C.IsFocused; set => C.IsFocused = value; }
 
     /// <summary>Set by the host while the application is paused (in the background).</summary>
-    public static bool IsPaused { get; set; }
+    public static bool IsPaused { get => C.IsPaused; set => C.IsPaused = value; }
 
     /// <summary>
     /// The ISO 3166 two-letter region of the operating system ("DE", "GB"), or "" when it has none.
@@ -44,8 +45,8 @@ public static class AppInfo
     [AllowNull]
     public static string RegionCode
     {
-        get => _regionCode ?? SystemRegion(CultureInfo.CurrentCulture);
-        set => _regionCode = value?.Trim().ToUpperInvariant();
+        get => C.RegionCode ?? SystemRegion(CultureInfo.CurrentCulture);
+        set => C.RegionCode = value?.Trim().ToUpperInvariant();
     }
 
     /// <summary>
@@ -55,8 +56,8 @@ public static class AppInfo
     [AllowNull]
     public static string SystemLanguage
     {
-        get => _systemLanguage ?? LanguageName(CultureInfo.CurrentUICulture);
-        set => _systemLanguage = value;
+        get => C.SystemLanguage ?? LanguageName(CultureInfo.CurrentUICulture);
+        set => C.SystemLanguage = value;
     }
 
     /// <summary>
@@ -104,8 +105,8 @@ public static class AppInfo
         QuitHandler = null;
         IsFocused = true;
         IsPaused = false;
-        _regionCode = null;
-        _systemLanguage = null;
+        C.RegionCode = null;
+        C.SystemLanguage = null;
     }
 
     /// <summary>The address to open, or null with the reason (which names no part of the address but its scheme).</summary>
@@ -174,7 +175,7 @@ public static class AppInfo
         return string.IsNullOrEmpty(culture.Name) ? "English" : culture.EnglishName;
     }
 
-    private static string DefaultVersion()
+    internal static string DefaultVersion()
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
         string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

@@ -13,6 +13,11 @@ public static class Log
 
     private readonly record struct Sink(Action<LogLevel, string> Write, LogLevel MinLevel);
 
+    // Captures see the lines of the flow that made them (and of what that flow started), not the whole process's,
+    // so that games side by side in one process each read their own. Mirrored per thread for a cheap check.
+    [ThreadStatic] private static LogCapture? t_capture;
+    private static readonly AsyncLocal<LogCapture?> CaptureFlow = new(static change => t_capture = change.CurrentValue);
+
     /// <summary>Lines below this level are dropped before they reach any sink (each sink also has its own level).</summary>
     public static LogLevel MinLevel { get; set; } = LogLevel.Debug;
 
@@ -29,7 +34,8 @@ public static class Log
     }
 
     /// <summary>Whether a line of <paramref name="level"/> would reach a sink.</summary>
-    public static bool IsEnabled(LogLevel level) => level >= MinLevel && (int)level >= Volatile.Read(ref _lowest);
+    public static bool IsEnabled(LogLevel level) =>
+        level >= MinLevel && ((int)level >= Volatile.Read(ref _lowest) || t_capture is not null);
 
     public static void Write(LogLevel level, string line)
     {
@@ -41,6 +47,7 @@ public static class Log
             try { sink.Write(level, line); }
             catch { /* a failing sink must not break the caller */ }
         }
+        for (var capture = t_capture; capture is not null; capture = capture.Outer) capture.Add(level, line);
     }
 
     /// <summary>Parses a level name ("debug", "info", "warning" or "warn", "error"), in any case.</summary>
@@ -115,11 +122,23 @@ public static class Log
         return sink;
     }
 
-    /// <summary>Records every line written while it is alive (for tests): <c>using var capture = Log.Capture();</c></summary>
-    public static LogCapture Capture()
+    /// <summary>
+    /// Records every line the calling flow (and the threads and asynchronous work it starts) writes while the
+    /// capture is alive (for tests): <c>using var capture = Log.Capture();</c>. Captures nest.
+    /// </summary>
+    public static LogCapture Capture() => Capture(null);
+
+    /// <summary>As <see cref="Capture()"/>, also handing each captured line to <paramref name="onLine"/> as it comes.</summary>
+    public static LogCapture Capture(Action<LogLevel, string>? onLine)
     {
-        var capture = new LogCapture();
-        AddSink(capture.Add);
+        var capture = new LogCapture(CaptureFlow.Value, onLine);
+        CaptureFlow.Value = capture;
         return capture;
+    }
+
+    // A capture that ends stops being current for the flow when it is the innermost one there.
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (ReferenceEquals(CaptureFlow.Value, capture)) CaptureFlow.Value = capture.Outer;
     }
 }

@@ -7,7 +7,16 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogLine> _lines = [];
     private bool _disposed;
 
-    internal LogCapture() { }
+    private readonly Action<LogLevel, string>? _onLine;
+
+    internal LogCapture(LogCapture? outer, Action<LogLevel, string>? onLine = null)
+    {
+        Outer = outer;
+        _onLine = onLine;
+    }
+
+    /// <summary>The capture that was current when this one began; it sees these lines too.</summary>
+    internal LogCapture? Outer { get; }
 
     /// <summary>A snapshot of the lines captured so far, in the order they were written.</summary>
     public IReadOnlyList<LogLine> Lines
@@ -26,13 +35,16 @@ public sealed class LogCapture : IDisposable
     {
         lock (_gate)
         {
-            if (!_disposed) _lines.Add(new LogLine(level, line));
+            if (_disposed) return;
+            _lines.Add(new LogLine(level, line));
         }
+        try { _onLine?.Invoke(level, line); }
+        catch { /* a failing listener must not break the caller */ }
     }
 
     public void Dispose()
     {
         lock (_gate) _disposed = true;
-        Log.RemoveSink(Add);
+        Log.EndCapture(this);
     }
 }

@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Hosting;
 using System.Text.Json;
 
 namespace Dairyvale.Engine.Platform;
@@ -9,14 +10,12 @@ namespace Dairyvale.Engine.Platform;
 /// </summary>
 public static class Preferences
 {
+    private static EngineContext C => EngineContext.Current;
+
     public const string FileName = "prefs.json";
 
     private static readonly Logger _log = Log.For("Preferences>> ");
     private static readonly object Gate = new();
-    private static Dictionary<string, PreferenceValue>? _values;
-    private static string? _path;
-    private static bool _dirty;
-    private static bool _lost;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
@@ -42,7 +41,7 @@ public static class Preferences
         ArgumentNullException.ThrowIfNull(key);
         lock (Gate)
         {
-            if (Store().Remove(key)) _dirty = true;
+            if (Store().Remove(key)) C.PreferencesDirty = true;
         }
     }
 
@@ -53,7 +52,7 @@ public static class Preferences
             var store = Store();
             if (store.Count == 0) return;
             store.Clear();
-            _dirty = true;
+            C.PreferencesDirty = true;
         }
     }
 
@@ -66,17 +65,17 @@ public static class Preferences
     {
         lock (Gate)
         {
-            if (_values is null || !_dirty) return;
+            if (C.PreferenceValues is null || !C.PreferencesDirty) return;
             try
             {
-                AtomicFile.Write(_path!, PreferencesFile.Serialize(_values));
-                _dirty = false;
-                if (WriteFailures.Recovered(_path!)) _log.Info($"writes in {Path.GetDirectoryName(_path)} work again");
+                AtomicFile.Write(C.PreferencesPath!, PreferencesFile.Serialize(C.PreferenceValues));
+                C.PreferencesDirty = false;
+                if (WriteFailures.Recovered(C.PreferencesPath!)) _log.Info($"writes in {Path.GetDirectoryName(C.PreferencesPath)} work again");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Said once: a full or read-only disk would otherwise be reported at every save.
-                if (WriteFailures.ShouldReport(_path!)) _log.Error($"cannot write {_path} ({e.Message.TrimEnd('.')}); the values stay in memory");
+                if (WriteFailures.ShouldReport(C.PreferencesPath!)) _log.Error($"cannot write {C.PreferencesPath} ({e.Message.TrimEnd('.')}); the values stay in memory");
             }
         }
     }
@@ -92,7 +91,7 @@ public static class Preferences
             lock (Gate)
             {
                 Store();
-                return _lost;
+                return C.PreferencesLost;
             }
         }
     }
@@ -107,15 +106,15 @@ public static class Preferences
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
         lock (Gate)
         {
-            bool loadedHere = _values is not null && string.Equals(_path, path, StringComparison.Ordinal);
-            var store = loadedHere ? _values! : Load(path, out _, out _);
+            bool loadedHere = C.PreferenceValues is not null && string.Equals(C.PreferencesPath, path, StringComparison.Ordinal);
+            var store = loadedHere ? C.PreferenceValues! : Load(path, out _, out _);
             foreach (var (key, value) in values)
             {
                 ArgumentNullException.ThrowIfNull(key);
                 store[key] = PreferenceValue.Of(value);
             }
             AtomicFile.Write(path, PreferencesFile.Serialize(store));
-            if (loadedHere) _dirty = false;
+            if (loadedHere) C.PreferencesDirty = false;
         }
     }
 
@@ -124,10 +123,10 @@ public static class Preferences
     {
         lock (Gate)
         {
-            _values = null;
-            _path = null;
-            _dirty = false;
-            _lost = false;
+            C.PreferenceValues = null;
+            C.PreferencesPath = null;
+            C.PreferencesDirty = false;
+            C.PreferencesLost = false;
         }
     }
 
@@ -146,17 +145,17 @@ public static class Preferences
             var store = Store();
             if (store.TryGetValue(key, out var old) && old.Equals(value)) return;
             store[key] = value;
-            _dirty = true;
+            C.PreferencesDirty = true;
         }
     }
 
     private static Dictionary<string, PreferenceValue> Store()
     {
-        if (_values is not null) return _values;
-        _path = Path.Combine(AppFolders.PersistentDataPath, FileName);
-        _values = Load(_path, out bool restored, out _lost);
-        _dirty = restored; // a store restored from its backup is written back as the file at the next save
-        return _values;
+        if (C.PreferenceValues is not null) return C.PreferenceValues;
+        C.PreferencesPath = Path.Combine(AppFolders.PersistentDataPath, FileName);
+        C.PreferenceValues = Load(C.PreferencesPath, out bool restored, out C.PreferencesLost);
+        C.PreferencesDirty = restored; // a store restored from its backup is written back as the file at the next save
+        return C.PreferenceValues;
     }
 
     private enum ReadOutcome

@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Hosting;
 using System.Buffers;
 using System.Collections.ObjectModel;
 using System.Globalization;
@@ -14,7 +15,6 @@ namespace Dairyvale.Engine.Platform;
 public sealed class WebClient : IDisposable
 {
     private static readonly Logger _log = Log.For("WebClient>> ");
-    private static WebClient? _default;
 
     private readonly MainThreadDispatcher _dispatcher;
     private readonly TimeProvider _time;
@@ -41,13 +41,13 @@ public sealed class WebClient : IDisposable
     /// <summary>The client of the running host, set by the host once its dispatcher exists.</summary>
     public static WebClient Default
     {
-        get => Volatile.Read(ref _default)
+        get => EngineContext.Current.WebClient
                ?? throw new InvalidOperationException("WebClient.Default is set by the host once its main-thread dispatcher exists.");
-        set => Volatile.Write(ref _default, value);
+        set => EngineContext.Current.WebClient = value;
     }
 
     /// <summary>Whether the host has set <see cref="Default"/>.</summary>
-    public static bool HasDefault => Volatile.Read(ref _default) is not null;
+    public static bool HasDefault => EngineContext.Current.WebClient is not null;
 
     /// <summary>
     /// Sends through <see cref="Default"/>; before the host has set one, <paramref name="onComplete"/> gets a
@@ -57,7 +57,7 @@ public sealed class WebClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onComplete);
-        if (Volatile.Read(ref _default) is { } client) client.Send(request, onComplete);
+        if (EngineContext.Current.WebClient is { } client) client.Send(request, onComplete);
         else onComplete(WebResponse.Failed(request.Url, "no web client"));
     }
 
@@ -71,10 +71,22 @@ public sealed class WebClient : IDisposable
     public Task<WebResponse> SendAsync(WebRequest request, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(request);
-        return SendSnapshotAsync(request.Snapshot(), ct);
+        return Counted(SendSnapshotAsync(request.Snapshot(), ct));
+    }
+
+    private async Task<WebResponse> Counted(Task<WebResponse> sending)
+    {
+        Interlocked.Increment(ref _inFlight);
+        try { return await sending.ConfigureAwait(false); }
+        finally { Interlocked.Decrement(ref _inFlight); }
     }
 
     public void Dispose() => _http.Dispose();
+
+    private int _inFlight;
+
+    /// <summary>Requests sent whose answer has not yet been handed on (to the main thread, or to the caller).</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
 
     /// <summary><see cref="Send"/>, returning the task that ends once the completion is posted.</summary>
     internal Task SendAndPost(WebRequest request, Action<WebResponse> onComplete)
@@ -82,10 +94,18 @@ public sealed class WebClient : IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onComplete);
         var snapshot = request.Snapshot();
+        Interlocked.Increment(ref _inFlight);
         return Task.Run(async () =>
         {
-            var response = await SendSnapshotAsync(snapshot, CancellationToken.None).ConfigureAwait(false);
-            _dispatcher.Post(() => onComplete(response));
+            try
+            {
+                var response = await SendSnapshotAsync(snapshot, CancellationToken.None).ConfigureAwait(false);
+                _dispatcher.Post(() => onComplete(response));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _inFlight);
+            }
         });
     }
 

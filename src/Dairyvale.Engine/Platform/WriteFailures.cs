@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Hosting;
 namespace Dairyvale.Engine.Platform;
 
 /// <summary>
@@ -7,7 +8,8 @@ namespace Dairyvale.Engine.Platform;
 /// </summary>
 public static class WriteFailures
 {
-    private static readonly Dictionary<string, HashSet<string>> _failing = new(StringComparer.Ordinal);
+    private static EngineContext C => EngineContext.Current;
+
 
     /// <summary>Notes a failed write of <paramref name="path"/>; true when nothing had failed in its folder yet, so it should be logged.</summary>
     public static bool ShouldReport(string path)
@@ -20,37 +22,37 @@ public static class WriteFailures
     public static bool Recovered(string path)
     {
         // The common case, nothing failing anywhere, needs no paths worked out.
-        lock (_failing)
+        lock (C.FailingWrites)
         {
-            if (_failing.Count == 0) return false;
+            if (C.FailingWrites.Count == 0) return false;
         }
         string file = Path.GetFullPath(path);
         string folder = FolderOf(file);
-        lock (_failing)
+        lock (C.FailingWrites)
         {
-            if (_failing.Count == 0 || !_failing.TryGetValue(folder, out var files)) return false;
+            if (C.FailingWrites.Count == 0 || !C.FailingWrites.TryGetValue(folder, out var files)) return false;
             files.Remove(file);
             if (files.Count > 0) return false;
-            _failing.Remove(folder);
+            C.FailingWrites.Remove(folder);
             return true;
         }
     }
 
     internal static void ResetForTests()
     {
-        lock (_failing) _failing.Clear();
+        lock (C.FailingWrites) C.FailingWrites.Clear();
     }
 
     private static bool Add(string folder, string file)
     {
-        lock (_failing)
+        lock (C.FailingWrites)
         {
-            if (_failing.TryGetValue(folder, out var files))
+            if (C.FailingWrites.TryGetValue(folder, out var files))
             {
                 files.Add(file);
                 return false;
             }
-            _failing[folder] = new HashSet<string>(StringComparer.Ordinal) { file };
+            C.FailingWrites[folder] = new HashSet<string>(StringComparer.Ordinal) { file };
             return true;
         }
     }

@@ -1,3 +1,4 @@
+using Dairyvale.Engine.Hosting;
 using System.Numerics;
 using Dairyvale.Engine.Geometry;
 
@@ -12,9 +13,8 @@ namespace Dairyvale.Engine.Ui;
 /// </summary>
 public class Text : Graphic
 {
-    private static ITextMeasurer _measurer = FallbackTextMeasurer.Instance;
-    private static float _scale = 1f;
-    private static int _scaleVersion;
+    private static EngineContext C => EngineContext.Current;
+
 
     private readonly TextLayout _layout = new();
     // The shown string; null after SetText until someone asks for it, the characters being in _chars.
@@ -42,8 +42,8 @@ public class Text : Graphic
     /// <summary>Letter metrics every text is laid out with; the window sets its font's, else a fixed fallback.</summary>
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
-        set => _measurer = value ?? FallbackTextMeasurer.Instance;
+        get => C.TextMeasurer;
+        set => C.TextMeasurer = value ?? FallbackTextMeasurer.Instance;
     }
 
     /// <summary>
@@ -53,13 +53,13 @@ public class Text : Graphic
     /// </summary>
     public static float Scale
     {
-        get => _scale;
+        get => C.TextScale;
         set
         {
             value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
-            if (_scale == value) return;
-            _scale = value;
-            _scaleVersion++;
+            if (C.TextScale == value) return;
+            C.TextScale = value;
+            C.TextScaleVersion++;
         }
     }
 
@@ -205,7 +205,7 @@ public class Text : Graphic
     private void BuildScaled(Rect rect, ITextMeasurer measurer)
     {
         var text = AsSpan();
-        float own = _fontSize, wanted = _fontSize * _scale;
+        float own = _fontSize, wanted = _fontSize * C.TextScale;
         if (_fitToBox && rect.Width > 0f && rect.Height > 0f)
         {
             BuildFitted(text, wanted, rect, measurer);
@@ -270,17 +270,17 @@ public class Text : Graphic
     {
         get
         {
-            var measurer = _measurer;
+            var measurer = C.TextMeasurer;
             var size = IsAttached ? Node.RectSize : Vector2.Zero;
             var pivot = IsAttached ? Node.Pivot : new Vector2(0.5f);
             if (_dirty || measurer != _laidOutWith || measurer.Version != _laidOutVersion || size != _laidOutSize || pivot != _laidOutPivot
-                || _scaleVersion != _laidOutScaleVersion)
+                || C.TextScaleVersion != _laidOutScaleVersion)
             {
                 BuildScaled(new Rect(-pivot * size, size), measurer);
                 _dirty = false;
                 _laidOutWith = measurer;
                 _laidOutVersion = measurer.Version;
-                _laidOutScaleVersion = _scaleVersion;
+                _laidOutScaleVersion = C.TextScaleVersion;
                 _laidOutSize = size;
                 _laidOutPivot = pivot;
             }

@@ -13,6 +13,8 @@ namespace Dairyvale.Game.Accessibility;
 /// </summary>
 public static class ComfortSettings
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string KeyScientificNumbers = "comforts_scientific_numbers";
     public const string KeyTextSizePercent = "comforts_text_size_percent";
     public const string KeySafePalette = "comforts_safe_palette";
@@ -31,7 +33,7 @@ public static class ComfortSettings
     private static readonly Logger _log = Log.For("Comforts>> ");
 
     /// <summary>Raised after any setting changed (on the main thread, where settings are changed).</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => Ctx.ComfortsChanged += value; remove => Ctx.ComfortsChanged -= value; }
 
     /// <summary>Amounts in scientific notation ("1.23e15") instead of the short suffix form.</summary>
     public static bool ScientificNumbers
@@ -106,6 +108,6 @@ public static class ComfortSettings
         Preferences.Save(); // a setting survives a crash as well as a quit
         _log.Info($"{key} = {value}");
         Apply();
-        Changed?.Invoke();
+        Ctx.RaiseComfortsChanged();
     }
 }

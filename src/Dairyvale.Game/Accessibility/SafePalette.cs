@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Art;
@@ -29,8 +30,8 @@ public static class SafePalette
 
     private static readonly Dictionary<int, Color> ToSafeColours = [];
     private static readonly Dictionary<int, Color> ToGameColours = [];
-    private static readonly Dictionary<Sprite, Sprite> ToSafeSprites = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<Sprite, Sprite> ToGameSprites = new(ReferenceEqualityComparer.Instance);
+    private static readonly ConcurrentDictionary<Sprite, Sprite> ToSafeSprites = new(ReferenceEqualityComparer.Instance); // shared by every game
+    private static readonly ConcurrentDictionary<Sprite, Sprite> ToGameSprites = new(ReferenceEqualityComparer.Instance);
 
     static SafePalette()
     {

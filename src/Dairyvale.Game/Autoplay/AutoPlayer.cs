@@ -25,6 +25,8 @@ namespace Dairyvale.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const float ActSeconds = 0.25f;
 
     /// <summary>At most this many purchases in one act, so the money counter can be seen to move.</summary>
@@ -50,7 +52,7 @@ public sealed class AutoPlayer : Component
     private WindowId _reading;
     private double _readingSince;
 
-    public static AutoPlayer? Instance { get; private set; }
+    public static AutoPlayer? Instance { get => Ctx.AutoPlayer; private set => Ctx.AutoPlayer = value; }
 
     /// <summary>How it plays; set before it first acts.</summary>
     public AutoplayProfile Profile { get; set; }

@@ -3,10 +3,11 @@ namespace Dairyvale.Game.Core;
 /// <summary>The device back key (Escape on the desktop).</summary>
 public static class BackKey
 {
-    private static Func<bool> _isHeld = static () => false;
+    private static GameContext Ctx => GameContext.Current;
+
 
     /// <summary>Installed by the host's input layer.</summary>
-    public static void SetSource(Func<bool> isHeld) => _isHeld = isHeld;
+    public static void SetSource(Func<bool> isHeld) => Ctx.BackKeyHeld = isHeld;
 
-    public static bool IsHeld() => _isHeld();
+    public static bool IsHeld() => Ctx.BackKeyHeld();
 }

@@ -11,19 +11,19 @@ namespace Dairyvale.Game.Core;
 /// </summary>
 public static class EncryptionString
 {
+    private static GameContext Ctx => GameContext.Current;
+
     private const int Iterations = 1000;
     private const int KeyBytes = 32;
     private const int IvBytes = 16;
     private const int SaltLength = 13;
 
     // Same values as the shipped settings, used until the settings are applied.
-    private const string DefaultPassPhrase = "dvl482";
-    private static readonly byte[] DefaultSalt = [0x3a, 0x91, 0xc4, 0xe0, 0x7b, 0x5d, 0x2f, 0x68, 0xa1, 0xc9, 0x3e, 0x0d, 0x47];
+    internal const string DefaultPassPhrase = "dvl482";
+    internal static readonly byte[] DefaultSalt = [0x3a, 0x91, 0xc4, 0xe0, 0x7b, 0x5d, 0x2f, 0x68, 0xa1, 0xc9, 0x3e, 0x0d, 0x47];
 
     private static readonly Logger _log = Log.For("EncryptionString>> ");
 
-    private static string _passPhrase = DefaultPassPhrase;
-    private static byte[] _salt = DefaultSalt;
 
     /// <summary>Sets the pass phrase and the 13-byte salt. Unusable values are refused (and logged without their content).</summary>
     public static void Configure(string passPhrase, byte[] salt)
@@ -33,15 +33,15 @@ public static class EncryptionString
             _log.Error($"ignoring the save encryption settings: a pass phrase and a salt of {SaltLength} bytes are needed");
             return;
         }
-        _passPhrase = passPhrase;
-        _salt = (byte[])salt.Clone();
+        Ctx.PassPhrase = passPhrase;
+        Ctx.Salt = (byte[])salt.Clone();
     }
 
     /// <summary>Encrypts with the configured pass phrase.</summary>
-    public static string Encrypt(string clearText) => Encrypt(clearText, _passPhrase);
+    public static string Encrypt(string clearText) => Encrypt(clearText, Ctx.PassPhrase);
 
     /// <summary>Decrypts with the configured pass phrase.</summary>
-    public static string Decrypt(string cipherText) => Decrypt(cipherText, _passPhrase);
+    public static string Decrypt(string cipherText) => Decrypt(cipherText, Ctx.PassPhrase);
 
     /// <summary>UTF-16LE bytes of <paramref name="clearText"/>, encrypted, as Base64.</summary>
     public static string Encrypt(string clearText, string passPhrase)
@@ -68,15 +68,15 @@ public static class EncryptionString
 
     internal static void ResetForTests()
     {
-        _passPhrase = DefaultPassPhrase;
-        _salt = DefaultSalt;
+        Ctx.PassPhrase = DefaultPassPhrase;
+        Ctx.Salt = DefaultSalt;
     }
 
     private static Aes CreateAes(string passPhrase, out byte[] iv)
     {
         ArgumentNullException.ThrowIfNull(passPhrase);
         // One PBKDF2 output stream: the key, then the IV.
-        byte[] derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), _salt, Iterations,
+        byte[] derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), Ctx.Salt, Iterations,
             HashAlgorithmName.SHA1, KeyBytes + IvBytes);
         var aes = Aes.Create();
         aes.Key = derived.AsSpan(0, KeyBytes).ToArray();

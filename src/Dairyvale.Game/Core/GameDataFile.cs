@@ -18,13 +18,14 @@ namespace Dairyvale.Game.Core;
 /// </summary>
 internal static class GameDataFile
 {
+    private static GameContext Ctx => GameContext.Current;
+
     private static readonly Logger _log = Log.For("GameDataManager>> ");
 
     /// <summary>Test seam: wraps the stream a save is written through (to make a write fail half-way).</summary>
-    internal static Func<Stream, Stream>? WrapWriteForTests;
+    internal static Func<Stream, Stream>? WrapWriteForTests { get => Ctx.WrapSaveWrites; set => Ctx.WrapSaveWrites = value; }
 
     // Files whose last write failed: since when (by the game's clock) and why.
-    private static readonly Dictionary<string, (DateTimeOffset Since, string Problem)> _failingWrites = new(StringComparer.Ordinal);
 
     private enum ReadOutcome
     {
@@ -37,22 +38,21 @@ internal static class GameDataFile
     internal static void ResetForTests()
     {
         WrapWriteForTests = null;
-        lock (_failingWrites)
+        lock (Ctx.FailingSaveWrites)
         {
-            _failingWrites.Clear();
-            _failingCount = 0;
+            Ctx.FailingSaveWrites.Clear();
+            Ctx.FailingSaveWriteCount = 0;
         }
     }
 
     /// <summary>Whether the last write of any file failed; cheap enough for every frame.</summary>
-    internal static bool AnyWriteFailing => Volatile.Read(ref _failingCount) > 0;
+    internal static bool AnyWriteFailing => Volatile.Read(ref Ctx.FailingSaveWriteCount) > 0;
 
-    private static int _failingCount;
 
     /// <summary>When the writes of <paramref name="fileName"/> began to fail and why; null while its last write worked.</summary>
     internal static (DateTimeOffset Since, string Problem)? FailingWrite(string fileName)
     {
-        lock (_failingWrites) return _failingWrites.TryGetValue(PathOf(fileName), out var failure) ? failure : null;
+        lock (Ctx.FailingSaveWrites) return Ctx.FailingSaveWrites.TryGetValue(PathOf(fileName), out var failure) ? failure : null;
     }
 
     internal static string PathOf(string fileName) => Path.Combine(AppFolders.PersistentDataPath, fileName);
@@ -113,10 +113,10 @@ internal static class GameDataFile
             byte[] content = Serialize(container, container.UseEncryption, typeInfo);
             AtomicFile.Write(path, content, keepBackup: true, wrap: WrapWriteForTests);
             bool wasFailing;
-            lock (_failingWrites)
+            lock (Ctx.FailingSaveWrites)
             {
-                wasFailing = _failingWrites.Remove(path);
-                _failingCount = _failingWrites.Count;
+                wasFailing = Ctx.FailingSaveWrites.Remove(path);
+                Ctx.FailingSaveWriteCount = Ctx.FailingSaveWrites.Count;
             }
             if (WriteFailures.Recovered(path)) _log.Info($"writes in {Path.GetDirectoryName(path)} work again");
             else if (wasFailing) _log.Info($"{path} is written again");
@@ -127,10 +127,10 @@ internal static class GameDataFile
             // A full or read-only disk is said once for each file, not at every save.
             string problem = e.Message.TrimEnd('.');
             bool first;
-            lock (_failingWrites)
+            lock (Ctx.FailingSaveWrites)
             {
-                first = _failingWrites.TryAdd(path, (Now(), problem));
-                _failingCount = _failingWrites.Count;
+                first = Ctx.FailingSaveWrites.TryAdd(path, (Now(), problem));
+                Ctx.FailingSaveWriteCount = Ctx.FailingSaveWrites.Count;
             }
             WriteFailures.ShouldReport(path);
             if (first)

@@ -10,7 +10,15 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
 {
     private static readonly JsonTypeInfo<T> TypeInfo = (JsonTypeInfo<T>)SaveJson.Options.GetTypeInfo(typeof(T));
 
-    private static T? data;
+    // The loaded container lives in the current game's context; these are its slots there.
+    private static readonly int DataSlot = GameContext.NewDataSlot();
+    private static readonly int TroubleSlot = GameContext.NewDataSlot();
+
+    private static T? data
+    {
+        get => (T?)GameContext.Current.DataSlot(DataSlot);
+        set => GameContext.Current.DataSlot(DataSlot) = value;
+    }
 
     protected GameDataManager() { }
 
@@ -48,7 +56,11 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
     /// What went wrong in the last load when a file was there but could not be loaded, until someone takes
     /// it to tell the player (<see cref="TakeLoadTrouble"/>).
     /// </summary>
-    public static SaveLoadTrouble? LoadTrouble { get; private set; }
+    public static SaveLoadTrouble? LoadTrouble
+    {
+        get => (SaveLoadTrouble?)GameContext.Current.DataSlot(TroubleSlot);
+        private set => GameContext.Current.DataSlot(TroubleSlot) = value;
+    }
 
     /// <summary><see cref="LoadTrouble"/>, which is forgotten, so that it is told once.</summary>
     public static SaveLoadTrouble? TakeLoadTrouble()

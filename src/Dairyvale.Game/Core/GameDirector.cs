@@ -17,11 +17,12 @@ namespace Dairyvale.Game.Core;
 /// <summary>The single owner of every manager of the game scene.</summary>
 public sealed class GameDirector : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const int StartSceneIndex = 0;
     public const int GameSceneIndex = 1;
 
     private static readonly Logger _log = Log.For("GameDirector>> ");
-    private static GameDirector? _instance;
 
     // Scene references, set by the scene factory before the scene wakes.
     internal Balance _balance = null!;
@@ -50,13 +51,13 @@ public sealed class GameDirector : Component
     internal bool eventShowBannerSent;
 
     /// <summary>The director of the loaded game scene, or null when there is none.</summary>
-    public static GameDirector? Instance => _instance ?? FindInstance();
+    public static GameDirector? Instance => Ctx.Director ?? FindInstance();
 
     // Apart from the getter, so that the getter, read by the line's objects every frame, is inlined.
     private static GameDirector? FindInstance()
     {
-        if (EngineHost.Current?.Scenes.ActiveScene is { } scene) _instance = scene.FindComponent<GameDirector>();
-        return _instance;
+        if (EngineHost.Current?.Scenes.ActiveScene is { } scene) Ctx.Director = scene.FindComponent<GameDirector>();
+        return Ctx.Director;
     }
 
     public Balance Balance => _balance;
@@ -86,7 +87,7 @@ public sealed class GameDirector : Component
     {
         if (SDKs.Instance is null)
             Host.Scenes.Load(StartSceneIndex); // opened directly: start-up must run first
-        _instance = this;
+        Ctx.Director = this;
 
         var sd = GDMilk.Data.SD;
         if (sd.GetWorldSDByID(sd.LastActiveWorld) is null)
@@ -356,8 +357,8 @@ public sealed class GameDirector : Component
     protected override void OnDestroy()
     {
         GDMilk.Data.SD.CurWorld?.ResetCallbacks();
-        if (_instance == this) _instance = null;
+        if (Ctx.Director == this) Ctx.Director = null;
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Ctx.Director = null;
 }

@@ -10,6 +10,8 @@ namespace Dairyvale.Game.Core;
 /// </summary>
 public sealed class GameSettings
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "DAIRYVALE_";
 
@@ -17,7 +19,7 @@ public sealed class GameSettings
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The settings of the running process.</summary>
-    public static GameSettings Current { get; set; } = new();
+    public static GameSettings Current { get => Ctx.Settings; set => Ctx.Settings = value; }
 
     public string TuningUrl => Get(nameof(TuningUrl));
     public string TuningUrlAndroid => Get(nameof(TuningUrlAndroid));

@@ -15,11 +15,11 @@ namespace Dairyvale.Game.Core;
 /// </summary>
 public sealed class SessionManager : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>How long after an advert closes no offline window may follow.</summary>
     public const float AdQuietSeconds = 2f;
 
-    private static SessionManager? _instance;
-    private static bool _firstStarted;
 
     /// <summary>The bonus system; the scene gives it to the first instance, which keeps it for the process.</summary>
     internal BonusSystemDvale? _bonusSystem;
@@ -37,9 +37,9 @@ public sealed class SessionManager : Component
     {
         get
         {
-            if (_instance is null && EngineHost.Current?.Scenes is { } scenes)
-                _instance = scenes.FindComponent<SessionManager>();
-            return _instance;
+            if (Ctx.Session is null && EngineHost.Current?.Scenes is { } scenes)
+                Ctx.Session = scenes.FindComponent<SessionManager>();
+            return Ctx.Session;
         }
     }
 
@@ -52,22 +52,22 @@ public sealed class SessionManager : Component
 
     protected override void Awake()
     {
-        if (_instance is not null && _instance != this && !_instance.IsDestroyed)
+        if (Ctx.Session is not null && Ctx.Session != this && !Ctx.Session.IsDestroyed)
         {
             // A later scene's copy: the first instance and its bonus system go on.
-            if (_bonusSystem is not null && _bonusSystem != _instance._bonusSystem) _bonusSystem.Node.Destroy();
+            if (_bonusSystem is not null && _bonusSystem != Ctx.Session._bonusSystem) _bonusSystem.Node.Destroy();
             Node.Destroy();
             return;
         }
-        _instance = this;
+        Ctx.Session = this;
         if (_bonusSystem is not null)
         {
             Host.Scenes.KeepAcrossLoads(_bonusSystem.Node);
             _bonusSystem.Init();
         }
-        if (!_firstStarted)
+        if (!Ctx.SessionFirstStarted)
         {
-            _firstStarted = true;
+            Ctx.SessionFirstStarted = true;
             Host.Scenes.KeepAcrossLoads(Node);
         }
     }
@@ -175,12 +175,12 @@ public sealed class SessionManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Ctx.Session == this) Ctx.Session = null;
     }
 
     internal static void ResetForTests()
     {
-        _instance = null;
-        _firstStarted = false;
+        Ctx.Session = null;
+        Ctx.SessionFirstStarted = false;
     }
 }

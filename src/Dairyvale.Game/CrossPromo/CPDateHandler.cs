@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dairyvale.Engine.Hosting;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.CrossPromo;
 
@@ -9,15 +10,16 @@ namespace Dairyvale.Game.CrossPromo;
 /// </summary>
 public static class CPDateHandler
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string Format = "yyyy/MM/dd HH:mm:ss";
 
-    private static TimeProvider? _time;
 
     /// <summary>The wall clock of the kit: set explicitly, else the running host's, else the system's.</summary>
     public static TimeProvider Time
     {
-        get => _time ?? EngineHost.Current?.TimeProvider ?? TimeProvider.System;
-        set => _time = value;
+        get => Ctx.KitTime ?? EngineHost.Current?.TimeProvider ?? TimeProvider.System;
+        set => Ctx.KitTime = value;
     }
 
     public static DateTime UtcNow => Time.GetUtcNow().UtcDateTime;
@@ -66,5 +68,5 @@ public static class CPDateHandler
         return false;
     }
 
-    internal static void ResetForTests() => _time = null;
+    internal static void ResetForTests() => Ctx.KitTime = null;
 }

@@ -12,6 +12,8 @@ namespace Dairyvale.Game.CrossPromo;
 /// </summary>
 public sealed class CPJSONManager : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string CONTENT_URL = "/api/v1/campaigns/placements";
     public const string GameIdField = "gameId";
     public const string PreprodSettingName = "CampaignServerUrlPreprod";
@@ -19,7 +21,6 @@ public sealed class CPJSONManager : Component
     /// <summary>A larger campaign document is refused before it is parsed.</summary>
     public const long MaxDocumentBytes = 1024 * 1024;
 
-    private static string? _desiredUrl;
 
     /// <summary>The production server (setting CampaignServerUrl).</summary>
     public static string PROD_URL => GameSettings.Current.CampaignServerUrl;
@@ -28,7 +29,7 @@ public sealed class CPJSONManager : Component
     public static string PREPROD_URL => GameSettings.Current.Get(PreprodSettingName, PROD_URL);
 
     /// <summary>The server base in use.</summary>
-    public static string DESIRED_URL => _desiredUrl ?? PROD_URL;
+    public static string DESIRED_URL => Ctx.KitDesiredUrl ?? PROD_URL;
 
     public static string REQUEST_URL => DESIRED_URL.TrimEnd('/') + CONTENT_URL;
 
@@ -55,7 +56,7 @@ public sealed class CPJSONManager : Component
     public void SetServer(REQUEST_SERVER target)
     {
         server = target;
-        _desiredUrl = target switch
+        Ctx.KitDesiredUrl = target switch
         {
             REQUEST_SERVER.PROD => PROD_URL,
             REQUEST_SERVER.PREPROD => PREPROD_URL,
@@ -158,5 +159,5 @@ public sealed class CPJSONManager : Component
         Callbacks?.JSONLoaded();
     }
 
-    internal static void ResetForTests() => _desiredUrl = null;
+    internal static void ResetForTests() => Ctx.KitDesiredUrl = null;
 }

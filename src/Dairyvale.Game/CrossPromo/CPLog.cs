@@ -1,3 +1,4 @@
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.CrossPromo;
@@ -5,20 +6,21 @@ namespace Dairyvale.Game.CrossPromo;
 /// <summary>The cross-promotion kit's log, behind "CPLog : ".</summary>
 public static class CPLog
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string Prefix = "CPLog : ";
 
-    private static readonly KitLog _log = new(Prefix);
 
     public static KitLogLevel Level
     {
-        get => _log.Level;
-        set => _log.Level = value;
+        get => Ctx.KitLog.Level;
+        set => Ctx.KitLog.Level = value;
     }
 
-    public static void Info(string message) => _log.Info(message);
-    public static void Debug(string message) => _log.Debug(message);
-    public static void Warning(string message) => _log.Warning(message);
-    public static void Error(string message) => _log.Error(message);
+    public static void Info(string message) => Ctx.KitLog.Info(message);
+    public static void Debug(string message) => Ctx.KitLog.Debug(message);
+    public static void Warning(string message) => Ctx.KitLog.Warning(message);
+    public static void Error(string message) => Ctx.KitLog.Error(message);
 
     internal static void ResetForTests() => Level = KitLogLevel.ALL;
 }

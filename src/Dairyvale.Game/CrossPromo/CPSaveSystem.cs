@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.CrossPromo;
 
@@ -9,11 +10,13 @@ namespace Dairyvale.Game.CrossPromo;
 /// </summary>
 public static partial class CPSaveSystem
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string CacheFolderName = ".CPAssets";
     public const string SaveFileName = "CPData.save";
 
     /// <summary>The record read at kit start; null when there was none.</summary>
-    public static CPSaveData? savedData { get; private set; }
+    public static CPSaveData? savedData { get => Ctx.KitSavedData; private set => Ctx.KitSavedData = value; }
 
     /// <summary>The cache folder, ending with a separator.</summary>
     public static string CPCachePath =>

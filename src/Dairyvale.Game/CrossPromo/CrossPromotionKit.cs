@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Core;
 using Dairyvale.Game.CrossPromo.Campaigns;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.CrossPromo.Platform;
@@ -14,9 +15,10 @@ namespace Dairyvale.Game.CrossPromo;
 /// </summary>
 public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const int KitVersion = 2;
 
-    private static string? _udid;
     private readonly Func<bool> _useCPKit;
     private Dictionary<CPAdFormat, Action<CPDisplayAsset?, bool>>? _displayAssetHandling;
     private string _pendingPlacement = "";
@@ -45,7 +47,7 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
     public bool isJSONSet { get; private set; }
 
     /// <summary>The device identifier (restored from the save record or made once).</summary>
-    public static string udid => _udid ?? "";
+    public static string udid => Ctx.KitUdid ?? "";
 
     public bool IsBound => files is not null && ads is not null && config is not null && json is not null;
 
@@ -155,12 +157,12 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
     /// <summary>The device identifier: remembered, else the platform's, else the telephony one, else made.</summary>
     public static string GetUDID()
     {
-        if (!string.IsNullOrEmpty(_udid)) return _udid;
+        if (!string.IsNullOrEmpty(Ctx.KitUdid)) return Ctx.KitUdid;
         string platform = CPDevice.DeviceUniqueIdentifier;
-        if (!string.IsNullOrEmpty(platform) && platform != CPDevice.NotAvailable) return _udid = platform;
+        if (!string.IsNullOrEmpty(platform) && platform != CPDevice.NotAvailable) return Ctx.KitUdid = platform;
         if (AppInfo.Platform == AppPlatform.Android && CPDevice.TelephonyDeviceId?.Invoke() is { Length: > 0 } telephony)
-            return _udid = telephony;
-        return _udid = "cp" + Guid.NewGuid().ToString("N");
+            return Ctx.KitUdid = telephony;
+        return Ctx.KitUdid = "cp" + Guid.NewGuid().ToString("N");
     }
 
     void IJSONCallbacks.JSONLoaded()
@@ -196,7 +198,7 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
         if (server != REQUEST_SERVER.UNDEFINED) TargetServer = server;
         if (appId >= 0) AppId = appId;
         var saved = CPSaveSystem.LoadCPData();
-        if (!string.IsNullOrEmpty(saved?.UDID)) _udid = saved.UDID;
+        if (!string.IsNullOrEmpty(saved?.UDID)) Ctx.KitUdid = saved.UDID;
         GetUDID();
         ads!.LoadSavedData(saved);
         files!.LoadSavedData(saved);
@@ -217,7 +219,7 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
 
     internal static void ResetForTests()
     {
-        _udid = null;
+        Ctx.KitUdid = null;
         CPSaveSystem.ResetForTests();
         CPJSONManager.ResetForTests();
         CPDateHandler.ResetForTests();

@@ -11,6 +11,8 @@ namespace Dairyvale.Game.Economy;
 /// </summary>
 public class GameValueBalance : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const float TimeForCawStart = 20f;
     public const float TimeForCawEnd = 10f;
     public const float KTimeMilkingCow = 0.75f;
@@ -24,7 +26,6 @@ public class GameValueBalance : Component
     private const float KTimeLoadingBoilerToTower = 0.1f;
 
     private static readonly Logger _log = Log.For("GameValueBalance>> ");
-    private static Balance? _fallbackBalance;
 
     private Curve _nb_curve_timeOfCar = EconomyCurves.TimeOfCar();
     private Curve _nb_curve_timeOfBoiler = EconomyCurves.TimeOfBoiler();
@@ -154,12 +155,12 @@ public class GameValueBalance : Component
         get
         {
             if (Context.Balance is { } balance) return balance;
-            if (_fallbackBalance is null)
+            if (Ctx.FallbackBalance is null)
             {
                 _log.Error("no balance in this scene; production figures are neutral");
-                _fallbackBalance = new Balance();
+                Ctx.FallbackBalance = new Balance();
             }
-            return _fallbackBalance;
+            return Ctx.FallbackBalance;
         }
     }
 }

@@ -9,8 +9,8 @@ namespace Dairyvale.Game.Economy;
 /// </summary>
 public static class MoneyLedger
 {
-    private static readonly double[] _earned = new double[Enum.GetValues<MoneySource>().Length];
-    private static readonly double[] _spent = new double[Enum.GetValues<MoneySink>().Length];
+    private static GameContext Ctx => GameContext.Current;
+
 
     /// <summary>All money paid to the player.</summary>
     public static double Earned
@@ -18,7 +18,7 @@ public static class MoneyLedger
         get
         {
             double sum = 0;
-            foreach (double amount in _earned) sum += amount;
+            foreach (double amount in Ctx.Earned) sum += amount;
             return sum;
         }
     }
@@ -29,33 +29,33 @@ public static class MoneyLedger
         get
         {
             double sum = 0;
-            foreach (double amount in _spent) sum += amount;
+            foreach (double amount in Ctx.Spent) sum += amount;
             return sum;
         }
     }
 
-    public static double EarnedFrom(MoneySource source) => _earned[(int)source];
+    public static double EarnedFrom(MoneySource source) => Ctx.Earned[(int)source];
 
-    public static double SpentOn(MoneySink sink) => _spent[(int)sink];
+    public static double SpentOn(MoneySink sink) => Ctx.Spent[(int)sink];
 
     /// <summary>Pays <paramref name="amount"/> to the player (money only; experience is the caller's).</summary>
     public static void Earn(StoredDataDairyvale sd, double amount, MoneySource source)
     {
-        _earned[(int)source] += amount;
+        Ctx.Earned[(int)source] += amount;
         sd.CurrentMoney += amount;
     }
 
     /// <summary>Takes <paramref name="amount"/> from the player; the caller has checked that the money pays for it.</summary>
     public static void Spend(StoredDataDairyvale sd, double amount, MoneySink sink)
     {
-        _spent[(int)sink] += amount;
+        Ctx.Spent[(int)sink] += amount;
         sd.CurrentMoney -= amount;
     }
 
     /// <summary>Starts the counts again from nothing.</summary>
     public static void Reset()
     {
-        Array.Clear(_earned);
-        Array.Clear(_spent);
+        Array.Clear(Ctx.Earned);
+        Array.Clear(Ctx.Spent);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Dairyvale.Engine.Geometry;
@@ -11,7 +12,7 @@ namespace Dairyvale.Game.Interface;
 /// <summary>Small makers of interface pieces shared by the top panel and the windows: rounded panels, texts, buttons.</summary>
 internal static class InterfaceParts
 {
-    private static readonly Dictionary<string, Sprite> _panels = [];
+    private static readonly ConcurrentDictionary<string, Sprite> _panels = new(); // shared by every game
 
     /// <summary>A node of <paramref name="size"/> centred at <paramref name="position"/> (from its parent's centre).</summary>
     public static Node Box(Node parent, string name, Vector2 size, Vector2 position)

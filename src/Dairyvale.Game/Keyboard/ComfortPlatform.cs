@@ -1,3 +1,4 @@
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Keyboard;
@@ -5,20 +6,21 @@ namespace Dairyvale.Game.Keyboard;
 /// <summary>What the host offers the comforts: its clipboard and, with a window, its full-screen switch.</summary>
 public static class ComfortPlatform
 {
-    private static IClipboard _clipboard = new MemoryClipboard();
+    private static GameContext Ctx => GameContext.Current;
+
 
     public static IClipboard Clipboard
     {
-        get => _clipboard;
-        set => _clipboard = value ?? new MemoryClipboard();
+        get => Ctx.Clipboard;
+        set => Ctx.Clipboard = value ?? new MemoryClipboard();
     }
 
     /// <summary>Null without a window: the full-screen key then does nothing.</summary>
-    public static IDisplayMode? Display { get; set; }
+    public static IDisplayMode? Display { get => Ctx.Display; set => Ctx.Display = value; }
 
     internal static void ResetForTests()
     {
-        _clipboard = new MemoryClipboard();
+        Ctx.Clipboard = new MemoryClipboard();
         Display = null;
     }
 }

@@ -12,6 +12,8 @@ namespace Dairyvale.Game.Production;
 /// </summary>
 public class Factory : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     internal PriceShower? _priceShower;
     internal ButtonUpgrade? _buttonUpgrade;
 
@@ -19,10 +21,10 @@ public class Factory : Component
     private WorldStoredDataDairyvale? _world;
 
     /// <summary>Loads paid for in this process.</summary>
-    public static long Sales { get; private set; }
+    public static long Sales { get => Ctx.FactorySales; private set => Ctx.FactorySales = value; }
 
     /// <summary>Money the factory paid in this process.</summary>
-    public static double MoneyEarned { get; private set; }
+    public static double MoneyEarned { get => Ctx.FactoryMoneyEarned; private set => Ctx.FactoryMoneyEarned = value; }
 
     public bool Initialized { get; private set; }
 

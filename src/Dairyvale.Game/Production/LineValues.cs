@@ -6,17 +6,17 @@ namespace Dairyvale.Game.Production;
 /// <summary>What the line's objects read of the running game: the current world, its record and the economy.</summary>
 internal static class LineValues
 {
-    private static Balance? _fallbackBalance;
-    private static GameValueBalance? _fallbackGvBalance;
+    private static GameContext Ctx => GameContext.Current;
+
 
     public static Worlds CurrentWorld => GameDirector.Instance?.CurWorld ?? GDMilk.Data.SD.LastActiveWorld;
 
     /// <summary>The record of the world being played.</summary>
     public static WorldStoredDataDairyvale World => GDMilk.Data.SD.GetWorldSDByID(CurrentWorld) ?? GDMilk.Data.SD.CurWorld;
 
-    public static Balance Balance => GameDirector.Instance?.Balance ?? (_fallbackBalance ??= new Balance());
+    public static Balance Balance => GameDirector.Instance?.Balance ?? (Ctx.FallbackBalance ??= new Balance());
 
-    public static GameValueBalance GvBalance => GameDirector.Instance?.GVBalance ?? (_fallbackGvBalance ??= new GameValueBalance());
+    public static GameValueBalance GvBalance => GameDirector.Instance?.GVBalance ?? (Ctx.FallbackGvBalance ??= new GameValueBalance());
 
     public static float RootCanvasScale
     {

@@ -1,3 +1,5 @@
+using Dairyvale.Game.Core;
+
 namespace Dairyvale.Game.Production;
 
 /// <summary>
@@ -6,27 +8,27 @@ namespace Dairyvale.Game.Production;
 /// </summary>
 public static class ProductionBoost
 {
-    private static float _xSpeedUp = 1f;
-    private static double _revenueFactor = 1;
+    private static GameContext Ctx => GameContext.Current;
+
 
     /// <summary>Speed-boost factor: durations are divided by it and speeds multiplied; 1 without a boost.</summary>
     public static float XSpeedUp
     {
-        get => _xSpeedUp;
-        set => _xSpeedUp = float.IsFinite(value) && value > 0f ? value : 1f;
+        get => Ctx.BoostSpeedUp;
+        set => Ctx.BoostSpeedUp = float.IsFinite(value) && value > 0f ? value : 1f;
     }
 
     /// <summary>Revenue factor of the factory: 2 while doubled revenue runs, else 1.</summary>
     public static double RevenueFactor
     {
-        get => _revenueFactor;
-        set => _revenueFactor = double.IsFinite(value) && value > 0 ? value : 1;
+        get => Ctx.BoostRevenueFactor;
+        set => Ctx.BoostRevenueFactor = double.IsFinite(value) && value > 0 ? value : 1;
     }
 
     /// <summary>Back to no bonus.</summary>
     public static void Reset()
     {
-        _xSpeedUp = 1f;
-        _revenueFactor = 1;
+        Ctx.BoostSpeedUp = 1f;
+        Ctx.BoostRevenueFactor = 1;
     }
 }

@@ -17,6 +17,8 @@ namespace Dairyvale.Game.RemoteConfig;
 /// </summary>
 public abstract partial class ABTest : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string NameRootDefault = "DefaultValue";
     public const string NameRootTest = "ABTests";
     public const string NameFilterOfTesters = "InABTestsFilter";
@@ -32,7 +34,6 @@ public abstract partial class ABTest : Component
     protected static readonly Logger _log = Log.For("KVRJsonManager>> ");
     protected static readonly Logger _logError = Log.For("KVRJsonLoader>> ERROR: ");
 
-    private static ABTest? _instance;
 
     private string? _jsonDefault;
     private Action<bool>? _onUpdateCompleted;
@@ -42,7 +43,7 @@ public abstract partial class ABTest : Component
     private bool? _result;
 
     /// <summary>The running engine; set when initialisation starts.</summary>
-    public static ABTest? Instance => _instance;
+    public static ABTest? Instance => Ctx.ABTest;
 
     /// <summary>
     /// The text of the document shipped with the game. Read from the assets folder when initialisation
@@ -75,7 +76,7 @@ public abstract partial class ABTest : Component
     public void Init(string urlJson, Action<bool> onUpdateCompleted)
     {
         ArgumentNullException.ThrowIfNull(onUpdateCompleted);
-        var running = _instance;
+        var running = Ctx.ABTest;
         if (running is not null)
         {
             if (running != this) _log.Info("An engine is already running; this one stays idle.");
@@ -85,7 +86,7 @@ public abstract partial class ABTest : Component
         }
         _urlJson = urlJson ?? "";
         _onUpdateCompleted += onUpdateCompleted;
-        _instance = this;
+        Ctx.ABTest = this;
         Host.Scenes.KeepAcrossLoads(Node);
         StartRoutine(Initialization());
     }
@@ -447,14 +448,14 @@ public abstract partial class ABTest : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Ctx.ABTest == this) Ctx.ABTest = null;
         _resource?.Dispose();
         _resource = null;
     }
 
     internal static void ResetForTests()
     {
-        _instance = null;
+        Ctx.ABTest = null;
         GameDataManager<StoredData>.ResetForTests();
     }
 }

@@ -9,20 +9,21 @@ namespace Dairyvale.Game.Saving;
 /// </summary>
 public sealed class SaveFailureNotice : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const double AfterSeconds = 60;
 
     // The failure run already told, across scene loads.
-    private static DateTimeOffset? _toldSince;
 
     internal ComfortToast? _toast;
 
-    internal static void ResetForTests() => _toldSince = null;
+    internal static void ResetForTests() => Ctx.SaveFailureToldSince = null;
 
     protected override void Update()
     {
-        if (!GameDataFile.AnyWriteFailing || GDMilk.FailingWrite is not { } failure || failure.Since == _toldSince) return;
+        if (!GameDataFile.AnyWriteFailing || GDMilk.FailingWrite is not { } failure || failure.Since == Ctx.SaveFailureToldSince) return;
         if ((Host.TimeProvider.GetUtcNow() - failure.Since).TotalSeconds < AfterSeconds) return;
-        _toldSince = failure.Since;
+        Ctx.SaveFailureToldSince = failure.Since;
         _toast?.ShowNotice(Text(GameDataFile.PathOf(GDMilkContainer.SaveFileName), failure.Problem));
     }
 

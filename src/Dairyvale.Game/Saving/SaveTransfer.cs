@@ -19,6 +19,8 @@ namespace Dairyvale.Game.Saving;
 /// </summary>
 public static class SaveTransfer
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string BackupInfix = ".before-import-";
     public const string Unchanged = "Your save is unchanged.";
 
@@ -33,7 +35,7 @@ public static class SaveTransfer
     private const int NamedKeyLength = 24;
 
     /// <summary>A message for the next game scene to show (an import reloads the scene that asked for it).</summary>
-    public static string? PendingNotice { get; internal set; }
+    public static string? PendingNotice { get => Ctx.PendingSaveNotice; internal set => Ctx.PendingSaveNotice = value; }
 
     /// <summary>The exact bytes the save file holds for <paramref name="data"/>.</summary>
     public static byte[] BytesOf(GDMilkContainer data)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Dairyvale.Engine.Animation;
 using Dairyvale.Engine.Geometry;
@@ -277,7 +278,7 @@ public static class MapBuilder
         return root;
     }
 
-    private static readonly Dictionary<int, AnimationClip> _flights = [];
+    private static readonly ConcurrentDictionary<int, AnimationClip> _flights = new(); // shared by every game
 
     private static AnimationClip FlyClip(int i, Vector2 to)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
@@ -10,7 +11,7 @@ namespace Dairyvale.Game.Scenes;
 /// <summary>Placement and drawing helpers of the tower, road and factory builders.</summary>
 internal static class RoadNodes
 {
-    private static readonly Dictionary<(int, int), Sprite> Pills = [];
+    private static readonly ConcurrentDictionary<(int, int), Sprite> Pills = new(); // shared by every game
 
     /// <summary>A node under the header, its pivot at <paramref name="position"/> measured from the header's lower-left corner.</summary>
     public static Node At(Node header, string name, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Game.Art;
 using Dairyvale.Game.Core;
@@ -86,7 +87,7 @@ public static class WorldCatalog
     ];
 
     // Drawn skins outlive a scene: no scene holds them, and a world switch needs them again.
-    private static readonly Dictionary<string, (CowSkin Skin, AnimalPartSet Parts)> Drawn = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, (CowSkin Skin, AnimalPartSet Parts)> Drawn = new(StringComparer.Ordinal);
 
     /// <summary>Fills <paramref name="worlds"/> with the cow world and then the llama world.</summary>
     public static void Fill(List<WorldInfo> worlds)

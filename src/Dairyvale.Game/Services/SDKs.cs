@@ -1,3 +1,4 @@
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.Services.AdNetwork;
 using Dairyvale.Game.Services.Analytics;
@@ -14,10 +15,11 @@ namespace Dairyvale.Game.Services;
 /// </summary>
 public abstract partial class SDKs
 {
-    private static SDKs? m_instance;
+    private static GameContext Ctx => GameContext.Current;
+
 
     /// <summary>The root, or null before <see cref="Create{T}"/>.</summary>
-    public static SDKs? Instance => m_instance;
+    public static SDKs? Instance => Ctx.SDKs;
 
     public WrpGPGS GPGS { get; private set; } = null!;
 
@@ -42,28 +44,28 @@ public abstract partial class SDKs
     private WrpFabric _fabric = null!;
 
     /// <summary>Raised once the root and its wrappers exist.</summary>
-    public static event Action<SDKs>? Created;
+    public static event Action<SDKs>? Created { add => Ctx.SDKsCreated += value; remove => Ctx.SDKsCreated -= value; }
 
     /// <summary>
     /// Builds and starts the SDK bundle's objects; the scenes install it (the services' objects are scene data),
     /// and <see cref="Create{T}"/> needs it.
     /// </summary>
-    public static Func<SDKBundleManager>? BundleBuilder { get; set; }
+    public static Func<SDKBundleManager>? BundleBuilder { get => Ctx.BundleBuilder; set => Ctx.BundleBuilder = value; }
 
     /// <summary>Builds the root; false, doing nothing, when it exists already.</summary>
     public static bool Create<T>() where T : SDKs, new()
     {
-        if (m_instance is not null) return false;
+        if (Ctx.SDKs is not null) return false;
         var buildBundle = BundleBuilder
             ?? throw new InvalidOperationException("SDKs: no bundle builder; the scenes install it (ServicesBuilder.Install)");
         var root = new T();
-        m_instance = root;
+        Ctx.SDKs = root;
 
         // The bundle comes first: the ad unit made by Initialize registers its ad units with its ads handler.
         root.SDKBundleManager = buildBundle();
         root.Initialize(out var adsManager, out string tenjinApiKey, out var crossPromo, out var appsFlyer);
         root.AdsManager = adsManager;
-        BannerStatus.Source = static () => m_instance?.AdsManager?.Current;
+        BannerStatus.Source = static () => Ctx.SDKs?.AdsManager?.Current;
 
         root.Tenjin = new WrpTenjin(tenjinApiKey);
         root.GC = new WrpGC();
@@ -71,7 +73,7 @@ public abstract partial class SDKs
         root.Analytics = new WrpAnalytics(appsFlyer);
         root.CP = new WrpKVRCP(crossPromo);
         root._fabric = new WrpFabric();
-        Created?.Invoke(root);
+        Ctx.RaiseSDKsCreated(root);
         return true;
     }
 
@@ -121,7 +123,7 @@ public abstract partial class SDKs
     /// <summary>Forgets the root and everything it installed (tests).</summary>
     internal static void ResetForTests()
     {
-        m_instance = null;
+        Ctx.SDKs = null;
         BannerStatus.ResetForTests();
         SDKBundleManager.ResetForTests();
         Consent.GDPRManager.ResetForTests();

@@ -73,7 +73,7 @@ public sealed class SoakRun : IDisposable
         AppFolders.PersistentDataPath = _folder;
         var time = new FakeTimeProvider(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
         var host = new EngineHost(time, seed: 1);
-        using var web = new WebClient(host.Dispatcher, time);
+        using var web = new WebClient(host.Dispatcher, time, new RefusingHandler());
         WebClient.Default = web;
         var settings = GameSettings.Load();
         settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:" + ClosedPort() + "/tuning.json");

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Dairyvale.Desktop.Tests.Soak;
 
 /// <summary>Four hours of the scripted player on a new game: the books, the money and the save hold throughout.</summary>
-[Collection(WindowCollection.Name)] // one game's singletons at a time in this assembly
 public sealed class SoakTests(SoakRun run, ITestOutputHelper output) : IClassFixture<SoakRun>
 {
     [Fact]

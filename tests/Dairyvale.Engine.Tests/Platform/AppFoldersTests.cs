@@ -2,7 +2,6 @@ using Dairyvale.Engine.Platform;
 
 namespace Dairyvale.Engine.Tests.Platform;
 
-[Collection(PlatformStateCollection.Name)]
 public sealed class AppFoldersTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -3,7 +3,6 @@ using Dairyvale.Engine.Platform;
 
 namespace Dairyvale.Engine.Tests.Platform;
 
-[Collection(PlatformStateCollection.Name)]
 public sealed class AppInfoTests : IDisposable
 {
     private readonly RecordingUrlOpener _opener = new();

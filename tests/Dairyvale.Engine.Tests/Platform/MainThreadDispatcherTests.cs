@@ -3,7 +3,6 @@ using Dairyvale.Engine.Timing;
 
 namespace Dairyvale.Engine.Tests.Platform;
 
-[Collection(PlatformStateCollection.Name)]
 public sealed class MainThreadDispatcherTests
 {
     private const double Dt = 0.125; // exact in binary, so frame times add up exactly

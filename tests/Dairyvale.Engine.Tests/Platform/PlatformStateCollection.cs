@@ -1,6 +1,6 @@
 namespace Dairyvale.Engine.Tests.Platform;
 
-/// <summary>Tests that touch the engine's static platform state (preferences, folders, log sinks) run one at a time.</summary>
+/// <summary>Tests of the log's sinks, which are the process's (standard error among them), run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PlatformStateCollection
 {

@@ -3,7 +3,6 @@ using Dairyvale.Engine.Platform;
 
 namespace Dairyvale.Engine.Tests.Platform;
 
-[Collection(PlatformStateCollection.Name)]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Tests.ServicesRoot;
 
 namespace Dairyvale.Game.Tests.AdNetwork;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AdsManagerTests : IDisposable
 {
     private readonly ServicesHost _services = new();

@@ -7,7 +7,6 @@ using Dairyvale.Game.Tests.ServicesRoot;
 namespace Dairyvale.Game.Tests.AdNetwork;
 
 /// <summary>The advert component outside test mode: adverts come from the local ad network through the real unit.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class NetworkAdFlowTests : IDisposable
 {
     private readonly ServicesHost _services = new();

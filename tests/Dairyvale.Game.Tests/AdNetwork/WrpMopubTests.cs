@@ -3,7 +3,6 @@ using Dairyvale.Game.Tests.ServicesRoot;
 namespace Dairyvale.Game.Tests.AdNetwork;
 
 /// <summary>The working ad unit over the local ad network, through the SDK bundle's ads handler.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class WrpMopubTests : IDisposable
 {
     private ServicesHost _services = new();

@@ -2,7 +2,6 @@ using Dairyvale.Game.Services.Ads;
 
 namespace Dairyvale.Game.Tests.Ads;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AdClockTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using GameTime = Dairyvale.Game.Core.TolloUtils.Time;
 namespace Dairyvale.Game.Tests.Ads;
 
 /// <summary>What the director installs on the advert component: pacing, banner and square.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AdDirectorHookTests : IDisposable
 {
     private readonly GameProcess _game = new();
@@ -88,7 +87,7 @@ public sealed class AdDirectorHookTests : IDisposable
     public void With_the_banner_on_the_scene_asks_for_it_and_reports_it_shown_once_per_scene()
     {
         var unit = new FakeAdsUnit();
-        AdsNetwork.Current = unit;
+        _game.Platform = () => AdsNetwork.Current = unit;
         _game.StartToGame(t => t["BannerEnabled"] = true);
         Assert.Equal(1, unit.BannerRequests);
 

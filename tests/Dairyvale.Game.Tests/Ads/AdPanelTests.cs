@@ -9,7 +9,6 @@ using Dairyvale.Game.Ui.Windows;
 namespace Dairyvale.Game.Tests.Ads;
 
 /// <summary>The test panels in the real game scene, which ships in test mode.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AdPanelTests : IDisposable
 {
     private readonly GameProcess _game = new();

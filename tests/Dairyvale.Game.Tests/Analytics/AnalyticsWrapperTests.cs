@@ -5,7 +5,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.Game.Tests.Analytics;
 
 /// <summary>The analytics fan-out and its wrappers, through the SDK bundle to the local services' journal.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AnalyticsWrapperTests : IDisposable
 {
     private AnalyticsHost _services = new();

@@ -7,7 +7,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.Game.Tests.Analytics;
 
 /// <summary>The rewarded-video milestone tracker on the advert component's every-show list.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class MilestoneTests : IDisposable
 {
     private readonly AnalyticsHost _services = new();

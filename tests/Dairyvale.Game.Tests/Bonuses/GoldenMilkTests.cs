@@ -16,7 +16,6 @@ public sealed class GoldenMilkValueTests
         Assert.Equal(reward, BonusMoney.ValueForNextLevelCost(nextLevelCost));
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class GoldenMilkTests : IDisposable
 {
     private readonly BonusGame _game = new();

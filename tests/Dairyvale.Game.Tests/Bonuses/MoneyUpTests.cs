@@ -4,7 +4,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Bonuses;
 
-[Collection(SingletonCollection.Name)]
 public sealed class MoneyUpTests : IDisposable
 {
     private readonly BonusGame _game = new();

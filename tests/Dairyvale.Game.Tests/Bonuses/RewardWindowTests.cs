@@ -6,7 +6,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Bonuses;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RewardWindowTests : IDisposable
 {
     private readonly BonusGame _game = new();

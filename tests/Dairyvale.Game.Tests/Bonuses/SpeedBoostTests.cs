@@ -6,7 +6,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Bonuses;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SpeedBoostTests : IDisposable
 {
     private readonly BonusGame _game = new();

@@ -5,7 +5,6 @@ using Dairyvale.Game.Ui.Bonuses;
 
 namespace Dairyvale.Game.Tests.Bonuses;
 
-[Collection(SingletonCollection.Name)]
 public sealed class StandaloneOfferTests : IDisposable
 {
     private readonly BonusGame _game = new();

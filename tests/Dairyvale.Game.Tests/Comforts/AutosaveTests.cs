@@ -5,7 +5,6 @@ using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Tests.Comforts;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AutosaveTests : IDisposable
 {
     private readonly ComfortGame _game = new();

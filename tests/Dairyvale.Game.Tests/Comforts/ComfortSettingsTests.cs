@@ -11,7 +11,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Comforts;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ComfortSettingsTests : IDisposable
 {
     private readonly ComfortGame _game = new();

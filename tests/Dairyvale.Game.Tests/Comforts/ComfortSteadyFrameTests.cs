@@ -7,7 +7,6 @@ using Dairyvale.Game.Keyboard;
 
 namespace Dairyvale.Game.Tests.Comforts;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ComfortSteadyFrameTests : IDisposable
 {
     private readonly ComfortGame _game = new();

@@ -9,7 +9,6 @@ using Mode = Dairyvale.Game.Economy.UpgradeMultiplier.Multiplier;
 
 namespace Dairyvale.Game.Tests.Comforts;
 
-[Collection(SingletonCollection.Name)]
 public sealed class KeyboardTests : IDisposable
 {
     private readonly ComfortGame _game = new();

@@ -7,7 +7,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Comforts;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SaveTransferTests : IDisposable
 {
     private readonly ComfortGame _game = new();

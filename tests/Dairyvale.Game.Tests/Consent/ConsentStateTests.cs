@@ -6,7 +6,6 @@ using static Dairyvale.Game.Services.Consent.GDPRManager;
 namespace Dairyvale.Game.Tests.Consent;
 
 /// <summary>The consent state from the region and the stored answer.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class ConsentStateTests : IDisposable
 {
     private AnalyticsHost? _services;

@@ -8,7 +8,6 @@ using Dairyvale.Game.Tests.Settings;
 namespace Dairyvale.Game.Tests.Consent;
 
 /// <summary>The consent window: sliders, fills, warning, validate button, privacy link and scaling.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class ConsentWindowTests
 {
     private const string Confirm = "Content/Popup/ConfirmRow/Slider";

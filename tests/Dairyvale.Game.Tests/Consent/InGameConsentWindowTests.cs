@@ -9,7 +9,6 @@ using Microsoft.Extensions.Time.Testing;
 namespace Dairyvale.Game.Tests.Consent;
 
 /// <summary>The game's own two consent windows, which finish at once.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class InGameConsentWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-consent-").FullName;

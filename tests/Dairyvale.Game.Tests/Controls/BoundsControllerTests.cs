@@ -5,7 +5,6 @@ using Dairyvale.Game.Production.Touch;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-[Collection(SingletonCollection.Name)]
 public sealed class BoundsControllerTests : IDisposable
 {
     private readonly ControlScene _scene = new();

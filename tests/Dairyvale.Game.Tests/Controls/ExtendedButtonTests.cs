@@ -8,7 +8,6 @@ using Dairyvale.Game.Ui.Feedback;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ExtendedButtonTests : IDisposable
 {
     private static readonly Vector2 At = new(540, 960);

@@ -4,7 +4,6 @@ using Dairyvale.Game.Production.Touch;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TouchEffectManagerTests : IDisposable
 {
     private readonly ControlScene _scene = new();

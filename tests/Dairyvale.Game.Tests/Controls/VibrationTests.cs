@@ -4,7 +4,6 @@ using Dairyvale.Game.Ui.Feedback;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-[Collection(SingletonCollection.Name)]
 public sealed class VibrationTests : IDisposable
 {
     private readonly RecordingAndroidBridge _bridge = new();

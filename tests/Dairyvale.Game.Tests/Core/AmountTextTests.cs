@@ -4,7 +4,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AmountTextTests
 {
     // Beyond 2^64 the digits come from a 128-bit integer, beyond 2^128 from the double's exact decimal form.

@@ -2,7 +2,6 @@ using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class CallbackTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -5,7 +5,6 @@ using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class EncryptionStringTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

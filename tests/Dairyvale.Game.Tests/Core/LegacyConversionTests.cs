@@ -2,7 +2,6 @@ using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LegacyConversionTests : IDisposable
 {
     // A save of the flat layout: no world records yet.

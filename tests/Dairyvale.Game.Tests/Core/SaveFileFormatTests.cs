@@ -5,7 +5,6 @@ using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SaveFileFormatTests : IDisposable
 {
     private const string NewWorld =

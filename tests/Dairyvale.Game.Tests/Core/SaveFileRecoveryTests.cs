@@ -6,7 +6,6 @@ using Mono.Unix.Native;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SaveFileRecoveryTests : IDisposable
 {
     private const string Truncated = "{\"SD\":{\"_worldCow\":{\"LastExitTimeForOfflineBonus\":0,\"Worl";

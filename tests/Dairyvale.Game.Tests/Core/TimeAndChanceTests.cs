@@ -3,7 +3,6 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Core;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TimeAndChanceTests : IDisposable
 {
     private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2024, 3, 10, 12, 0, 30, TimeSpan.Zero));

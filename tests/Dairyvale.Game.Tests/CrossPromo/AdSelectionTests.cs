@@ -5,7 +5,6 @@ using Dairyvale.Game.Tests.CrossPromo.Support;
 
 namespace Dairyvale.Game.Tests.CrossPromo;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AdSelectionTests : IDisposable
 {
     private readonly CPConfigManager _config = new() { Random = new Random(3) };

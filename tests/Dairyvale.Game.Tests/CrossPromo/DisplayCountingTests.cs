@@ -8,7 +8,6 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.Game.Tests.CrossPromo;
 
 /// <summary>Displays handed out by the ads manager of a campaign whose creatives are already on disk.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class DisplayCountingTests : IDisposable
 {
     private readonly KitHarness _kit = new("http://127.0.0.1:" + LoopbackPort.Closed());

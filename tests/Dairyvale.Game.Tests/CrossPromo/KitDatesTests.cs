@@ -4,7 +4,6 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.CrossPromo;
 
-[Collection(SingletonCollection.Name)]
 public sealed class KitDatesTests : IDisposable
 {
     private readonly FakeTimeProvider _time = new(new DateTimeOffset(2024, 5, 1, 18, 0, 0, TimeSpan.Zero));

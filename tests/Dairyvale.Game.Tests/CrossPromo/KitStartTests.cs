@@ -7,7 +7,6 @@ using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.CrossPromo;
 
-[Collection(SingletonCollection.Name)]
 public sealed class KitStartTests : IDisposable
 {
     private readonly KitHarness _kit = new("http://127.0.0.1:" + LoopbackPort.Closed());

@@ -5,7 +5,6 @@ using Dairyvale.Game.Economy;
 
 namespace Dairyvale.Game.Tests.Economy;
 
-[Collection(SingletonCollection.Name)]
 public sealed class AchievementIconTests
 {
     private static PrestigeSystem WithIcons()

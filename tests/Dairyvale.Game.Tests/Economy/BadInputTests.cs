@@ -5,7 +5,6 @@ using Dairyvale.Game.Economy;
 namespace Dairyvale.Game.Tests.Economy;
 
 /// <summary>Tuning values and stored values out of their range give finite figures at once, never a hang or a crash.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class BadInputTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Dairyvale.Game.Tests.Core;
 namespace Dairyvale.Game.Tests.Economy;
 
 /// <summary>Outside a game scene and before the tuning values exist, the economy reads safe defaults.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class LiveContextTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Saving;
 namespace Dairyvale.Game.Tests.Faults;
 
 /// <summary>The game saves while it runs, by frames or by seconds as its settings say, and only once it plays.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AutosaveTests : IDisposable
 {
     private readonly FaultGame _game = new();

@@ -8,7 +8,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// game plays on, and the downloads are retried ever more slowly, one job per creative, so that neither
 /// requests nor jobs pile up however long the game runs.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class CreativeServerFaultTests : IDisposable
 {
     private const string CampaignPath = "/api/v1/campaigns/placements";
@@ -39,9 +38,9 @@ public sealed class CreativeServerFaultTests : IDisposable
             (s, path) => path == CampaignPath ? Campaign(s.Url("")) : null);
 
         _game.StartToGame(settings: (nameof(GameSettings.CampaignServerUrl), server.Url("")));
-        _game.Play(300);
+        _game.PlayAnsweringEachRequest(300);
         var firstFiveMinutes = CreativeRequests(server);
-        _game.Play(300);
+        _game.PlayAnsweringEachRequest(300);
         var tenMinutes = CreativeRequests(server);
 
         Assert.NotNull(_game.Director);

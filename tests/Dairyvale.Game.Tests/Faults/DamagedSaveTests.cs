@@ -9,7 +9,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// do not exist, more stages than a world has. The game starts from each, plays a minute with the
 /// scripted player, fails nowhere, and writes a save that reads again.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly FaultGame _game = new();

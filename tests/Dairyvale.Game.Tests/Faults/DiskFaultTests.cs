@@ -12,7 +12,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// A data folder that takes no more writes, while the game autosaves twice a second, goes to the
 /// background and quits: it plays on, says so in one line, and the last good files stay as they were.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class DiskFaultTests : IDisposable
 {
     private static readonly (string, string)[] AutosaveTwiceASecond = [(Autosave.FramesSetting, "30")];

@@ -37,6 +37,12 @@ public sealed class FaultGame : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>
+    /// What the machine offers every process of this installation (a recording URL opener, an Android bridge, an
+    /// ad network): set up again in each new game, as each start is a new process.
+    /// </summary>
+    public Action? Platform { get; set; }
+
     public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
 
     public EngineHost Host { get; private set; } = null!;
@@ -86,6 +92,7 @@ public sealed class FaultGame : IDisposable
         EndProcess();
         _log = Log.Capture();
         AppFolders.PersistentDataPath = DataFolder;
+        Platform?.Invoke();
 
         Host = new EngineHost(Time, seed: 1);
         _web = new WebClient(Host.Dispatcher, Time, handler);
@@ -121,6 +128,22 @@ public sealed class FaultGame : IDisposable
     }
 
     /// <summary>Steps <paramref name="seconds"/> of game time, moving the wall clock along.</summary>
+    /// <summary>
+    /// As <see cref="Play"/>, but each frame first waits (up to 2 s of real time) for the answers of the requests
+    /// in flight, so that game time does not run ahead of a server on a busy machine.
+    /// </summary>
+    public void PlayAnsweringEachRequest(double seconds)
+    {
+        long frames = (long)Math.Ceiling(seconds / FrameSeconds);
+        var step = TimeSpan.FromSeconds(FrameSeconds);
+        for (long i = 0; i < frames; i++)
+        {
+            if (_web is { InFlight: > 0 } web) SpinWait.SpinUntil(() => web.InFlight == 0, TimeSpan.FromSeconds(2));
+            Host.Step(FrameSeconds);
+            Time.Advance(step);
+        }
+    }
+
     public void Play(double seconds)
     {
         long frames = (long)Math.Ceiling(seconds / FrameSeconds);

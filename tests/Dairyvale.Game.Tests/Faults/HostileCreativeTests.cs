@@ -18,7 +18,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// once, no decoder of the game outlives a run, and nothing outside the cache folder is opened. A square
 /// whose decoder hangs is ended when the game quits, when the scene is left and at the prepare limit.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class HostileCreativeTests : IDisposable
 {

@@ -12,7 +12,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// not (the game keeps its last good values, the kit shows nothing), and one to another kind of address
 /// is not followed at all.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class RedirectFaultTests : IDisposable
 {
     private const string CampaignPath = "/api/v1/campaigns/placements";

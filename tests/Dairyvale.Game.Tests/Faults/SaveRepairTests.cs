@@ -11,7 +11,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// sound value, says so in one line naming it, leaves every other field as it was, and writes the
 /// repaired save at once, so the next load has nothing to repair.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class SaveRepairTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -10,7 +10,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// still completes, no later than the tuning time-out, with the values of the last good download; the
 /// game asks once and takes in no more of a huge answer than its size limit.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class TuningServerFaultTests : IDisposable
 {
     /// <summary>The last good download; its multiplier tells its values from the shipped ones.</summary>

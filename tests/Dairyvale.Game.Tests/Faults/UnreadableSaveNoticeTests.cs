@@ -11,7 +11,6 @@ namespace Dairyvale.Game.Tests.Faults;
 /// game: what happened, where the old file is kept, whether the backup or a new game was loaded. Told
 /// once: the next scene of the same run says nothing more.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class UnreadableSaveNoticeTests : IDisposable
 {
     private readonly FaultGame _game = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Ui.Upgrade;
 namespace Dairyvale.Game.Tests.Line;
 
 /// <summary>The upgrade button of the link that holds the line back pulses, one at a time, and moves with the bottleneck.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class BottleneckHintTests : IDisposable
 {
     private readonly LineGame _line = new();

@@ -6,7 +6,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Line;
 
-[Collection(SingletonCollection.Name)]
 public sealed class HerdTests : IDisposable
 {
     private readonly LineGame _line = new();

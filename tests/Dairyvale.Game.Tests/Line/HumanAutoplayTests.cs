@@ -6,7 +6,6 @@ using Dairyvale.Game.Ui.Windows;
 namespace Dairyvale.Game.Tests.Line;
 
 /// <summary>The scripted player at a person's pace: on-screen taps only, about three a second, windows read first.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class HumanAutoplayTests : IDisposable
 {
     private readonly LineGame _line = new();

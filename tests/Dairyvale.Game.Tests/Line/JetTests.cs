@@ -2,7 +2,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Line;
 
-[Collection(SingletonCollection.Name)]
 public sealed class JetTests : IDisposable
 {
     private readonly LineGame _line = new();

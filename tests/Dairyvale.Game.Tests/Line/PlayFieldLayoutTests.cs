@@ -10,7 +10,6 @@ using Dairyvale.Game.Ui.Upgrade;
 namespace Dairyvale.Game.Tests.Line;
 
 /// <summary>Where the fixed buttons and the line's parts stand: nothing fixed covers the field, nothing covers the work.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class PlayFieldLayoutTests : IDisposable
 {
     private readonly LineGame _line = new();

@@ -2,7 +2,6 @@ using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Tests.Line;
 
-[Collection(SingletonCollection.Name)]
 public sealed class StageOrderPanelTests : IDisposable
 {
     private readonly LineGame _line = new();

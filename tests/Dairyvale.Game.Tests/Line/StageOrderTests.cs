@@ -3,7 +3,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Line;
 
-[Collection(SingletonCollection.Name)]
 public sealed class StageOrderTests : IDisposable
 {
     private readonly LineGame _line = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Ui.Upgrade;
 
 namespace Dairyvale.Game.Tests.Line;
 
-[Collection(SingletonCollection.Name)]
 public sealed class StripTests : IDisposable
 {
     private readonly LineGame _line = new();

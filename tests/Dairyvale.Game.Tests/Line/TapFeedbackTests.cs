@@ -11,7 +11,6 @@ using Dairyvale.Game.Ui.TopPanel;
 namespace Dairyvale.Game.Tests.Line;
 
 /// <summary>What a tap on the line answers with: a sparkle where it landed, the milk bonus floating up, and the pop.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class TapFeedbackTests : IDisposable
 {
     private readonly LineGame _line = new();

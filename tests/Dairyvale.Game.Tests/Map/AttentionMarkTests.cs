@@ -3,7 +3,6 @@ using Dairyvale.Game.Core;
 namespace Dairyvale.Game.Tests.Map;
 
 /// <summary>The attention mark on the map button and on the islands.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AttentionMarkTests : IDisposable
 {
     private readonly MapGame _map = new();

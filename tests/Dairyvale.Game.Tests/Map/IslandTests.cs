@@ -4,7 +4,6 @@ using Dairyvale.Game.Core.TolloUtils;
 namespace Dairyvale.Game.Tests.Map;
 
 /// <summary>What an island shows: lock, price, required level, buy button and the earnings waiting there.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class IslandTests : IDisposable
 {
     private readonly MapGame _map = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Scenes;
 namespace Dairyvale.Game.Tests.Map;
 
 /// <summary>The worlds' looks: the skinner, the islands when the llama world comes first, and the map's small components.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class MapSceneryTests : IDisposable
 {
     private readonly MapGame _map = new();

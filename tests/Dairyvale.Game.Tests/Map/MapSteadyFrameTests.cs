@@ -2,7 +2,6 @@ using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Tests.Map;
 
-[Collection(SingletonCollection.Name)]
 public sealed class MapSteadyFrameTests : IDisposable
 {
     private readonly MapGame _map = new();

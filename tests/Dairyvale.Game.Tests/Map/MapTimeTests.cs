@@ -4,7 +4,6 @@ using Dairyvale.Game.Ui.Windows;
 namespace Dairyvale.Game.Tests.Map;
 
 /// <summary>Time on the map is time away from the world: nothing is sold, and closing offers what the world earned.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class MapTimeTests : IDisposable
 {
     private readonly MapGame _map = new();

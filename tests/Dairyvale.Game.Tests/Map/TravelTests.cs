@@ -4,7 +4,6 @@ using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.Tests.Map;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TravelTests : IDisposable
 {
     private readonly MapGame _map = new();

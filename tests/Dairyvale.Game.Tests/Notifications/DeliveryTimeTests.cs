@@ -4,7 +4,6 @@ using Microsoft.Extensions.Time.Testing;
 namespace Dairyvale.Game.Tests.Notifications;
 
 /// <summary>When a notification due some time from now is delivered: only between 11:00 and 20:59.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class DeliveryTimeTests : IDisposable
 {
     public void Dispose() => Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();

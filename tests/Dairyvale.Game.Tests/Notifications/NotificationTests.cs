@@ -6,7 +6,6 @@ using Dairyvale.Game.Tests.Startup;
 namespace Dairyvale.Game.Tests.Notifications;
 
 /// <summary>The notifications prepared when the real game goes to the background.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class NotificationTests : IDisposable
 {
     private readonly GameProcess _game = new();

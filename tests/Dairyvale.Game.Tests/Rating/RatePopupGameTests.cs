@@ -8,13 +8,12 @@ using Dairyvale.Game.Ui.Windows;
 namespace Dairyvale.Game.Tests.Rating;
 
 /// <summary>The game's rating popup: its tuning values, the saved record and the window system's rate window.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class RatePopupGameTests : IDisposable
 {
     private readonly GameProcess _game = new();
     private readonly RecordingOpener _opener = new();
 
-    public RatePopupGameTests() => AppInfo.UrlOpener = _opener;
+    public RatePopupGameTests() => _game.Platform = () => AppInfo.UrlOpener = _opener;
 
     public void Dispose()
     {

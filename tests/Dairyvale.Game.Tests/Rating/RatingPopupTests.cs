@@ -4,7 +4,6 @@ using Dairyvale.Game.Tests.Settings;
 namespace Dairyvale.Game.Tests.Rating;
 
 /// <summary>When the rating popup shows, its pages and its buttons.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class RatingPopupTests
 {
     [Fact]

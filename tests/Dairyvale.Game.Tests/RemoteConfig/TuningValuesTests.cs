@@ -9,7 +9,6 @@ namespace Dairyvale.Game.Tests.Tuning;
 /// derived values and the shipped document. Each case is a start whose download fails at once, so the
 /// values come from the stored cache.
 /// </summary>
-[Collection(SingletonCollection.Name)]
 public sealed class TuningValuesTests : IDisposable
 {
     private readonly TuningHarness _game = new();

@@ -6,7 +6,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Road;
 
-[Collection(SingletonCollection.Name)]
 public sealed class FactoryTests : IDisposable
 {
     private readonly RoadGame _road = new();

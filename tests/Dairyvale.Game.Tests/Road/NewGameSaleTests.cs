@@ -5,7 +5,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Road;
 
-[Collection(SingletonCollection.Name)]
 public sealed class NewGameSaleTests : IDisposable
 {
     private readonly RoadGame _road = new();

@@ -2,7 +2,6 @@ using Dairyvale.Game.Production;
 
 namespace Dairyvale.Game.Tests.Road;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SteadyRoadTests : IDisposable
 {
     private readonly RoadGame _road = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Art;
 
 namespace Dairyvale.Game.Tests.Road;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TowerTests : IDisposable
 {
     private readonly RoadGame _road = new();

@@ -6,7 +6,6 @@ using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Tests.Road;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TruckTests : IDisposable
 {
     private readonly RoadGame _road = new();

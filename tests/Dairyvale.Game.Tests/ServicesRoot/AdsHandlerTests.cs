@@ -4,7 +4,6 @@ using Dairyvale.Game.Services.Platform;
 namespace Dairyvale.Game.Tests.ServicesRoot;
 
 /// <summary>The SDK bundle's ads handler over its own local ad network.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class AdsHandlerTests : IDisposable
 {
     private const string Inter = "inter-unit", Rv = "rv-unit", Banner = "banner-unit";

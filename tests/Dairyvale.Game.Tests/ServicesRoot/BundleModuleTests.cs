@@ -6,7 +6,6 @@ using Dairyvale.Game.Services.Platform;
 namespace Dairyvale.Game.Tests.ServicesRoot;
 
 /// <summary>The SDK bundle's app-events, analytics, remote-configuration and log modules.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class BundleModuleTests : IDisposable
 {
     private readonly FakeFacebookSdk _facebook = new();

@@ -5,7 +5,6 @@ using Dairyvale.Game.Services.Platform;
 namespace Dairyvale.Game.Tests.ServicesRoot;
 
 /// <summary>The service root's consent check during start-up and the consent it hands to every wrapper.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class ConsentCheckTests : IDisposable
 {
     private readonly List<string> _calls = [];

@@ -7,7 +7,6 @@ using Dairyvale.Game.Services.Bundle;
 namespace Dairyvale.Game.Tests.ServicesRoot;
 
 /// <summary>Creation of the service root and its SDK bundle.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class SdkRootTests : IDisposable
 {
     private readonly ServicesHost _services = new();

@@ -3,7 +3,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Settings;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ExitQuestionTests : IDisposable
 {
     private readonly SettingsGame _game = new();

@@ -7,7 +7,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Settings;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
     private readonly SettingsGame _game = new();

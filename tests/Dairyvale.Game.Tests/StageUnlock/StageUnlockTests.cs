@@ -7,7 +7,6 @@ using Dairyvale.Game.Tests.Startup;
 
 namespace Dairyvale.Game.Tests.StageUnlock;
 
-[Collection(SingletonCollection.Name)]
 public sealed class StageUnlockTests : IDisposable
 {
     private readonly GameProcess _game = new();

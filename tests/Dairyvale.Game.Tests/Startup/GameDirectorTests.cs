@@ -4,7 +4,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Startup;
 
-[Collection(SingletonCollection.Name)]
 public sealed class GameDirectorTests : IDisposable
 {
     private readonly GameProcess _game = new();

@@ -34,6 +34,12 @@ public sealed class GameProcess : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>
+    /// What the machine offers every process of this installation (a recording URL opener, an Android bridge, an
+    /// ad network): set up again in each new game, as each start is a new process.
+    /// </summary>
+    public Action? Platform { get; set; }
     public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
     public EngineHost Host { get; private set; } = null!;
 
@@ -57,6 +63,7 @@ public sealed class GameProcess : IDisposable
         EndProcess();
         _log = Log.Capture();
         _events.Clear();
+        Platform?.Invoke();
         AppFolders.PersistentDataPath = DataFolder;
         AppInfo.Platform = platform;
 

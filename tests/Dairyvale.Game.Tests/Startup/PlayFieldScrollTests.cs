@@ -5,7 +5,6 @@ using Dairyvale.Game.Ui.Controls;
 
 namespace Dairyvale.Game.Tests.Startup;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PlayFieldScrollTests : IDisposable
 {
     private readonly GameProcess _game = new();

@@ -3,7 +3,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Startup;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SessionManagerTests : IDisposable
 {
     private readonly GameProcess _game = new();

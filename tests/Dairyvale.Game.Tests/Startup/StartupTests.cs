@@ -6,7 +6,6 @@ using Dairyvale.Game.Scenes;
 
 namespace Dairyvale.Game.Tests.Startup;
 
-[Collection(SingletonCollection.Name)]
 public sealed class StartupTests : IDisposable
 {
     private readonly GameProcess _game = new();

@@ -4,7 +4,6 @@ namespace Dairyvale.Game.Tests.Tutorial;
 
 using TutorialComponent = Dairyvale.Game.Ui.Tutorial.Tutorial;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TutorialPurchasesAndEndTests : IDisposable
 {
     private readonly TutorialGame _game = new();

@@ -5,7 +5,6 @@ namespace Dairyvale.Game.Tests.Tutorial;
 
 using TutorialComponent = Dairyvale.Game.Ui.Tutorial.Tutorial;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TutorialStartingPartTests : IDisposable
 {
     private const float Check = TutorialComponent.IterationCheckSeconds;

@@ -6,7 +6,6 @@ using Dairyvale.Game.Tests.Windows;
 
 namespace Dairyvale.Game.Tests.Tutorial;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TutorialSteadyFrameTests
 {
     [Fact]

@@ -9,13 +9,12 @@ using Dairyvale.Game.Ui.UpgradeWindows;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class BuyButtonTests : IDisposable
 {
     private readonly UpgradeGame _g = new();
     private readonly RecordingAndroidBridge _bridge = new();
 
-    public BuyButtonTests() => AndroidBridge.Current = _bridge;
+    public BuyButtonTests() => _g.Game.Platform = () => AndroidBridge.Current = _bridge;
 
     public void Dispose()
     {

@@ -5,7 +5,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PrestigePanelTests : IDisposable
 {
     private readonly UpgradeGame _g = new();

@@ -4,7 +4,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PrestigeResetTests : IDisposable
 {
     private readonly UpgradeGame _g = new();

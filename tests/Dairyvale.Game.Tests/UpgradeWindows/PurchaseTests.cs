@@ -6,7 +6,6 @@ using Mode = Dairyvale.Game.Economy.UpgradeMultiplier.Multiplier;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PurchaseTests : IDisposable
 {
     private readonly UpgradeGame _g = new();

@@ -9,13 +9,12 @@ using Mode = Dairyvale.Game.Economy.UpgradeMultiplier.Multiplier;
 
 namespace Dairyvale.Game.Tests.UpgradeWindows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class SliderTests : IDisposable
 {
     private readonly UpgradeGame _g = new();
     private readonly RecordingAndroidBridge _bridge = new();
 
-    public SliderTests() => AndroidBridge.Current = _bridge;
+    public SliderTests() => _g.Game.Platform = () => AndroidBridge.Current = _bridge;
 
     public void Dispose()
     {

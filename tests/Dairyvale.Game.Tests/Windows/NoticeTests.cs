@@ -8,7 +8,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Windows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class NoticeTests : IDisposable
 {
     private readonly GameProcess _game = new();

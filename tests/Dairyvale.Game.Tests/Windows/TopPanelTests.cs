@@ -5,7 +5,6 @@ using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Windows;
 
-[Collection(SingletonCollection.Name)]
 public sealed class TopPanelTests : IDisposable
 {
     private readonly GameProcess _game = new();

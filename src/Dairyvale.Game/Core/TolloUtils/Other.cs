@@ -6,6 +6,8 @@ namespace Dairyvale.Game.Core.TolloUtils;
 /// <summary>Short number texts for amounts shown to the player, and small scene helpers.</summary>
 public static class Other
 {
+    private static GameContext Ctx => GameContext.Current;
+
     private const string Letters = "abcdefghijklmnopqrstuvwxyz";
     private const int FirstLetterSuffix = 5;
     private const double TwoToThe64 = 18446744073709551616.0;
@@ -21,7 +23,7 @@ public static class Other
     /// The player's choice of notation for every amount shown: from 1000 on, amounts read as three
     /// significant digits and a power of ten ("1.23e15") instead of the suffix form. Off by default.
     /// </summary>
-    public static bool UseScientificNotation { get; set; }
+    public static bool UseScientificNotation { get => Ctx.ScientificNotation; set => Ctx.ScientificNotation = value; }
 
     /// <summary>
     /// The short form of an amount: rounded to a whole number (halves to even), sign dropped, the last

@@ -3,14 +3,15 @@ namespace Dairyvale.Game.Core.TolloUtils;
 /// <summary>Wall-clock seconds as the save stores them: whole seconds since 0001-01-01 00:00, local time.</summary>
 public static class Time
 {
+    private static GameContext Ctx => GameContext.Current;
+
     private static readonly long MaxSpanSeconds = TimeSpan.MaxValue.Ticks / TimeSpan.TicksPerSecond;
-    private static TimeProvider _provider = TimeProvider.System;
 
     /// <summary>The clock; the host sets its own, tests a fake one.</summary>
     public static TimeProvider Provider
     {
-        get => _provider;
-        set => _provider = value ?? throw new ArgumentNullException(nameof(value));
+        get => Ctx.Time;
+        set => Ctx.Time = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static long GetCurrentTimeInSeconds() => Provider.GetLocalNow().DateTime.Ticks / TimeSpan.TicksPerSecond;
@@ -24,5 +25,5 @@ public static class Time
         return seconds > (ulong)MaxSpanSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds((long)seconds);
     }
 
-    internal static void ResetForTests() => _provider = TimeProvider.System;
+    internal static void ResetForTests() => Ctx.Time = TimeProvider.System;
 }

@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Audio;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
+using Dairyvale.Game.Core;
 using Dairyvale.Game.CrossPromo.Platform;
 
 namespace Dairyvale.Game.CrossPromo.Display;
@@ -14,8 +15,10 @@ namespace Dairyvale.Game.CrossPromo.Display;
 /// </summary>
 public sealed class CPVideoPlayer : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>The decoder every new player uses (tests put in their own).</summary>
-    public static ICPVideoDecoder DefaultDecoder { get; set; } = new FfmpegVideoDecoder();
+    public static ICPVideoDecoder DefaultDecoder { get => Ctx.VideoDecoder; set => Ctx.VideoDecoder = value; }
 
     private CPVideoFrames? _frames;
     private SoundClip? _sound;

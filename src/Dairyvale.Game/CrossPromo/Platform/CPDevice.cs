@@ -1,3 +1,5 @@
+using Dairyvale.Game.Core;
+
 namespace Dairyvale.Game.CrossPromo.Platform;
 
 /// <summary>
@@ -6,14 +8,16 @@ namespace Dairyvale.Game.CrossPromo.Platform;
 /// </summary>
 public static class CPDevice
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>What a platform without a unique device identifier answers.</summary>
     public const string NotAvailable = "n/a";
 
     /// <summary>The platform's unique device identifier, or "n/a".</summary>
-    public static string DeviceUniqueIdentifier { get; set; } = NotAvailable;
+    public static string DeviceUniqueIdentifier { get => Ctx.KitDeviceId; set => Ctx.KitDeviceId = value; }
 
     /// <summary>The telephony service's device identifier on Android; null where there is none.</summary>
-    public static Func<string?>? TelephonyDeviceId { get; set; }
+    public static Func<string?>? TelephonyDeviceId { get => Ctx.KitTelephonyDeviceId; set => Ctx.KitTelephonyDeviceId = value; }
 
     internal static void ResetForTests()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Production.Touch;
 
@@ -8,18 +9,19 @@ namespace Dairyvale.Game.Production.Touch;
 /// </summary>
 public static class BannerStatus
 {
-    private static readonly Func<IBannerStatus?> None = static () => null;
-    private static Func<IBannerStatus?> _source = None;
+    private static GameContext Ctx => GameContext.Current;
+
+    internal static readonly Func<IBannerStatus?> None = static () => null;
 
     /// <summary>Gives the current ad unit's banner, or null without a service root, ads manager or unit.</summary>
     [AllowNull]
     public static Func<IBannerStatus?> Source
     {
-        get => _source;
-        set => _source = value ?? None;
+        get => Ctx.BannerSource;
+        set => Ctx.BannerSource = value ?? None;
     }
 
-    public static IBannerStatus? Current => _source();
+    public static IBannerStatus? Current => Ctx.BannerSource();
 
-    internal static void ResetForTests() => _source = None;
+    internal static void ResetForTests() => Ctx.BannerSource = None;
 }

@@ -1,23 +1,25 @@
 using System.Numerics;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Production.Touch;
 
 /// <summary>A fixed pool of touch sparkles: each touch shows a free one for a moment; with none free, no sparkle.</summary>
 public sealed class TouchEffectManager : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const int PoolSize = 40;
     public const float EffectSeconds = 1.5f;
 
-    private static TouchEffectManager? _instance;
 
     /// <summary>The sparkle template; its placement node is the hidden original in the scene.</summary>
     internal Template? _prefTouchEffect;
     internal readonly List<Node> _buffer = [];
 
     /// <summary>The live manager, or null.</summary>
-    public static TouchEffectManager? Instance => _instance;
+    public static TouchEffectManager? Instance => Ctx.TouchEffects;
 
     protected override void Awake()
     {
@@ -32,7 +34,7 @@ public sealed class TouchEffectManager : Component
                 _buffer.Add(sparkle);
             }
         }
-        _instance = this;
+        Ctx.TouchEffects = this;
     }
 
     /// <summary>Shows a sparkle at <paramref name="worldPos"/> for 1.5 s, if one is free.</summary>
@@ -66,8 +68,8 @@ public sealed class TouchEffectManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Ctx.TouchEffects == this) Ctx.TouchEffects = null;
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Ctx.TouchEffects = null;
 }

@@ -1,3 +1,5 @@
+using Dairyvale.Game.Core;
+
 namespace Dairyvale.Game.Services.Ads;
 
 /// <summary>
@@ -7,14 +9,15 @@ namespace Dairyvale.Game.Services.Ads;
 /// </summary>
 public static class AdsNetwork
 {
-    private static IAdsUnit? _replacement;
+    private static GameContext Ctx => GameContext.Current;
+
 
     /// <summary>The unit in use, or null while there is none.</summary>
     public static IAdsUnit? Current
     {
-        get => _replacement ?? SDKs.Instance?.AdsManager?.Current;
-        set => _replacement = value;
+        get => Ctx.AdsUnitReplacement ?? SDKs.Instance?.AdsManager?.Current;
+        set => Ctx.AdsUnitReplacement = value;
     }
 
-    internal static void ResetForTests() => _replacement = null;
+    internal static void ResetForTests() => Ctx.AdsUnitReplacement = null;
 }

@@ -10,22 +10,23 @@ namespace Dairyvale.Game.Services.Analytics;
 /// </summary>
 public sealed class AdsEventsForTenjin : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const int LastMilestone = 50;
 
-    private static AdsEventsForTenjin? _instance;
 
     internal GameAdsManagerBase? _adsManager;
 
     private bool _tracking;
 
     /// <summary>The running tracker, if any.</summary>
-    public static AdsEventsForTenjin? Instance => _instance;
+    public static AdsEventsForTenjin? Instance => Ctx.TenjinAdsEvents;
 
     public bool IsTracking => _tracking && !IsDestroyed;
 
     protected override void Start()
     {
-        if (_instance is { IsDestroyed: false } other && other != this && other.IsActiveAndEnabled && other.Host == Host) return;
+        if (Ctx.TenjinAdsEvents is { IsDestroyed: false } other && other != this && other.IsActiveAndEnabled && other.Host == Host) return;
         var data = GDMilk.Data;
         if (data.TenjinEvents_firstGameTime_totalSeconds == 0)
         {
@@ -42,12 +43,12 @@ public sealed class AdsEventsForTenjin : Component
     protected override void OnDestroy()
     {
         _tracking = false;
-        if (_instance == this) _instance = null;
+        if (Ctx.TenjinAdsEvents == this) Ctx.TenjinAdsEvents = null;
     }
 
     private void StartTracker()
     {
-        _instance = this;
+        Ctx.TenjinAdsEvents = this;
         var ads = _adsManager ?? GameDirector.Instance?.AdsManager;
         if (ads is null) return;
         ads.AddCallbackEveryShowReward(OnRewardedVideoShown);
@@ -86,5 +87,5 @@ public sealed class AdsEventsForTenjin : Component
         }
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Ctx.TenjinAdsEvents = null;
 }

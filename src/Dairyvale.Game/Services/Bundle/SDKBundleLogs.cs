@@ -1,3 +1,4 @@
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
 
 namespace Dairyvale.Game.Services.Bundle;
@@ -5,20 +6,21 @@ namespace Dairyvale.Game.Services.Bundle;
 /// <summary>The SDK bundle's log.</summary>
 public static class SDKBundleLogs
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string Prefix = "SDKBundleLog : ";
 
-    private static readonly KitLog _log = new(Prefix);
 
     public static KitLogLevel Level
     {
-        get => _log.Level;
-        set => _log.Level = value;
+        get => Ctx.BundleLog.Level;
+        set => Ctx.BundleLog.Level = value;
     }
 
-    public static void Info(string message) => _log.Info(message);
-    public static void Debug(string message) => _log.Debug(message);
-    public static void Warning(string message) => _log.Warning(message);
-    public static void Error(string message) => _log.Error(message);
+    public static void Info(string message) => Ctx.BundleLog.Info(message);
+    public static void Debug(string message) => Ctx.BundleLog.Debug(message);
+    public static void Warning(string message) => Ctx.BundleLog.Warning(message);
+    public static void Error(string message) => Ctx.BundleLog.Error(message);
 
     internal static void ResetForTests() => Level = KitLogLevel.ALL;
 }

@@ -13,12 +13,13 @@ namespace Dairyvale.Game.Services.Bundle;
 /// </summary>
 public sealed class SDKBundleManager : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const string CPKitName = "CPKit";
 
-    private static SDKBundleManager? _instance;
 
     /// <summary>The bundle of this process, once started.</summary>
-    public static SDKBundleManager? Instance => _instance;
+    public static SDKBundleManager? Instance => Ctx.Bundle;
 
     public AdsHandler adsManager { get; private set; } = null!;
     public AppsFlyerManager appsFlyerManager { get; private set; } = null!;
@@ -48,13 +49,13 @@ public sealed class SDKBundleManager : Component
     /// <summary>Starts the bundle: one per process, kept across scene loads, with its modules.</summary>
     public void Tollo_init()
     {
-        if (_instance is not null && _instance != this)
+        if (Ctx.Bundle is not null && Ctx.Bundle != this)
         {
             Node.Destroy();
             return;
         }
         SDKBundleLogs.Info("Version " + SDKBundleVersion.GetVersion());
-        _instance = this;
+        Ctx.Bundle = this;
         if (Node.Scene is { } scene && scene.Index != SceneManager.KeptSceneIndex)
             scene.Host.Scenes.KeepAcrossLoads(Node);
         InitalizeModules();
@@ -161,8 +162,8 @@ public sealed class SDKBundleManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Ctx.Bundle == this) Ctx.Bundle = null;
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Ctx.Bundle = null;
 }

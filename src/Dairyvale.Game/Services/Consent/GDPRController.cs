@@ -13,6 +13,8 @@ namespace Dairyvale.Game.Services.Consent;
 /// </summary>
 public sealed class GDPRController : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>Popups narrower than this get a taller reference resolution, so they are drawn smaller.</summary>
     public const float NarrowPopupWidth = 1125f;
     public const float ReferenceHeight = 2000f;
@@ -39,7 +41,7 @@ public sealed class GDPRController : Component
     private bool _validateEnabled;
 
     /// <summary>What validation runs (granting consent).</summary>
-    public static Action? callback { get; set; }
+    public static Action? callback { get => Ctx.ConsentCallback; set => Ctx.ConsentCallback = value; }
 
     /// <summary>Both sliders are on and the button can be pressed.</summary>
     public bool IsValidateEnabled => _validateEnabled;

@@ -10,6 +10,8 @@ namespace Dairyvale.Game.Services.Consent;
 /// </summary>
 public sealed class GDPRManager
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>The stored answer: 1 = accepted.</summary>
     public const string KeyAgreement = "sdkbundle_gdpr_agreement";
 
@@ -29,7 +31,6 @@ public sealed class GDPRManager
     ];
 
     private static readonly Logger _log = Log.For("GDPRManager>> ");
-    private static string? _isoRegion;
     private SDKBundleManager? _handler;
 
     public GDPRManager()
@@ -44,7 +45,7 @@ public sealed class GDPRManager
     /// The device's region code, read once: the setting "Region" when it names one, else the operating
     /// system's; "" when neither has one (which matches no listed region).
     /// </summary>
-    public static string isoRegion => _isoRegion ??= ReadRegion();
+    public static string isoRegion => Ctx.ConsentRegion ??= ReadRegion();
 
     public GDPRState userState { get; private set; }
 
@@ -76,5 +77,5 @@ public sealed class GDPRManager
     }
 
     /// <summary>Forgets the region read (tests).</summary>
-    internal static void ResetForTests() => _isoRegion = null;
+    internal static void ResetForTests() => Ctx.ConsentRegion = null;
 }

@@ -1,3 +1,5 @@
+using Dairyvale.Game.Core;
+
 namespace Dairyvale.Game.Services.Platform;
 
 /// <summary>
@@ -6,17 +8,19 @@ namespace Dairyvale.Game.Services.Platform;
 /// </summary>
 public static class ServicePlatform
 {
-    public static IMoPubSdk? MoPub { get; set; }
+    private static GameContext Ctx => GameContext.Current;
 
-    public static IOgurySdk? Ogury { get; set; }
+    public static IMoPubSdk? MoPub { get => Ctx.MoPub; set => Ctx.MoPub = value; }
 
-    public static IFacebookSdk? Facebook { get; set; }
+    public static IOgurySdk? Ogury { get => Ctx.Ogury; set => Ctx.Ogury = value; }
 
-    public static IFirebaseSdk? Firebase { get; set; }
+    public static IFacebookSdk? Facebook { get => Ctx.Facebook; set => Ctx.Facebook = value; }
 
-    public static IAppsFlyerSdk? AppsFlyer { get; set; }
+    public static IFirebaseSdk? Firebase { get => Ctx.Firebase; set => Ctx.Firebase = value; }
 
-    public static IDebugConsole? DebugConsole { get; set; }
+    public static IAppsFlyerSdk? AppsFlyer { get => Ctx.AppsFlyer; set => Ctx.AppsFlyer = value; }
+
+    public static IDebugConsole? DebugConsole { get => Ctx.DebugConsole; set => Ctx.DebugConsole = value; }
 
     internal static void ResetForTests()
     {

@@ -15,6 +15,8 @@ namespace Dairyvale.Game.Ui.Bonuses;
 /// </summary>
 public sealed class UIBonuses : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>One offer of the panel with its timings.</summary>
     public sealed class BonusData
     {
@@ -24,7 +26,6 @@ public sealed class UIBonuses : Component
         public float StartDealyTime { get; set; }
     }
 
-    private static UIBonuses? _instance;
 
     /// <summary>Element 0 is the speed boost.</summary>
     internal BonusData[] _bonusDatas = [];
@@ -37,24 +38,24 @@ public sealed class UIBonuses : Component
 
     private Routine? _crateRoutine;
 
-    public static UIBonuses? Instance => _instance;
+    public static UIBonuses? Instance => Ctx.Bonuses;
 
     public bool Initialized => _initialized;
 
     protected override void Awake()
     {
-        if (_instance is not null && _instance != this && !_instance.IsDestroyed)
+        if (Ctx.Bonuses is not null && Ctx.Bonuses != this && !Ctx.Bonuses.IsDestroyed)
         {
             Node.Destroy();
             return;
         }
-        _instance = this;
+        Ctx.Bonuses = this;
         Host.Scenes.KeepAcrossLoads(Node);
     }
 
     protected override void Start()
     {
-        if (_instance != this || _initialized || SDKs.Instance is null) return;
+        if (Ctx.Bonuses != this || _initialized || SDKs.Instance is null) return;
         _initialized = true;
         var tuning = ABTestDvale.Instance;
 
@@ -90,10 +91,10 @@ public sealed class UIBonuses : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Ctx.Bonuses == this) Ctx.Bonuses = null;
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Ctx.Bonuses = null;
 
     private static void TakeOffer(WindowId id)
     {

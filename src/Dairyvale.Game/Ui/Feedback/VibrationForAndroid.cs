@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Ui.Feedback;
 
@@ -9,15 +10,13 @@ namespace Dairyvale.Game.Ui.Feedback;
 /// </summary>
 public static class VibrationForAndroid
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>The engine's player class on Android, whose static field holds the running activity.</summary>
     public const string PlayerClassName = "org.dairyvale.engine.PlayerActivity";
 
     private static readonly Logger _log = Log.For("VibrationForAndroid>> ");
 
-    private static IAndroidBridge? _resolvedWith;
-    private static IAndroidObject? _playerClass;
-    private static IAndroidObject? _currentActivity;
-    private static IAndroidObject? _vibrator;
 
     /// <summary>Vibrates with the device's default pulse.</summary>
     public static void Vibrate() => CallVibrator("vibrate");
@@ -49,11 +48,11 @@ public static class VibrationForAndroid
     private static IAndroidObject? Resolve()
     {
         var bridge = AndroidBridge.Current;
-        if (_resolvedWith == bridge) return _vibrator;
-        _resolvedWith = bridge;
-        _playerClass = bridge.FindClass(PlayerClassName);
-        _currentActivity = _playerClass?.GetStaticObject("currentActivity");
-        _vibrator = _currentActivity?.CallObject("getSystemService", "vibrator");
-        return _vibrator;
+        if (Ctx.VibratorResolvedWith == bridge) return Ctx.Vibrator;
+        Ctx.VibratorResolvedWith = bridge;
+        Ctx.VibratorPlayerClass = bridge.FindClass(PlayerClassName);
+        Ctx.VibratorActivity = Ctx.VibratorPlayerClass?.GetStaticObject("currentActivity");
+        Ctx.Vibrator = Ctx.VibratorActivity?.CallObject("getSystemService", "vibrator");
+        return Ctx.Vibrator;
     }
 }

@@ -12,12 +12,13 @@ namespace Dairyvale.Game.Ui.Tutorial;
 /// </summary>
 public sealed class Tutorial : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     public const float UpdateSeconds = 0.2f;
 
     /// <summary>How long after a counted tap the iteration is checked.</summary>
     public const float IterationCheckSeconds = 8f;
 
-    private static Tutorial? _instance;
 
     // The six hands of the scene.
     internal Hand? _handClickOnCow;
@@ -36,7 +37,7 @@ public sealed class Tutorial : Component
 
     /// <summary>The live tutorial, or null.</summary>
     public static Tutorial? Instance =>
-        _instance is { IsDestroyed: false, IsAttached: true } t && t.Node.Scene is { } scene
+        Ctx.Tutorial is { IsDestroyed: false, IsAttached: true } t && t.Node.Scene is { } scene
         && scene.Host == EngineHost.Current ? t : null;
 
     /// <summary>The tutorial's record of the persisted game data.</summary>
@@ -46,7 +47,7 @@ public sealed class Tutorial : Component
 
     protected override void Start()
     {
-        _instance = this;
+        Ctx.Tutorial = this;
         _hands.Clear();
         foreach (var hand in (ReadOnlySpan<Hand?>)[_handClickOnCow, _handClickOnCar, _handUpgradeStage,
                      _handUpgradeTower, _handUpgradeFactory, _handClickLevelUp])
@@ -59,7 +60,7 @@ public sealed class Tutorial : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Ctx.Tutorial == this) Ctx.Tutorial = null;
     }
 
     /// <summary>The player tapped a cow: counts while the cow hand shows, once an iteration.</summary>
@@ -160,7 +161,7 @@ public sealed class Tutorial : Component
         if (_ended || !IsEnded(GDMilk.Data)) return;
         _ended = true;
         foreach (var hand in _hands) hand.Node.Destroy();
-        if (_instance == this) _instance = null;
+        if (Ctx.Tutorial == this) Ctx.Tutorial = null;
         Node.Destroy();
     }
 
@@ -189,5 +190,5 @@ public sealed class Tutorial : Component
     private static Node? DirectorTargetCar() =>
         GameDirector.Instance is { Initialized: true } director ? director.AutoManager.tutorial_getTargetAuto() : null;
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Ctx.Tutorial = null;
 }

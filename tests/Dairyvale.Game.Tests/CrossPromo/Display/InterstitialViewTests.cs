@@ -60,28 +60,17 @@ public sealed class InterstitialViewTests : IDisposable
     [Fact]
     public void The_mute_button_flips_the_first_track()
     {
-        var lines = new List<string>();
-        void Sink(LogLevel level, string text) { lock (lines) lines.Add(text); }
-        Log.AddSink(Sink);
-        try
-        {
-            var view = Show(_video);
-            _stage.StepUntil(() => view.videoPlayer!.IsPlaying);
-            Assert.True(view.videoPlayer!.IsAudioTrackEnabled(0));
+        using var log = Log.Capture();
+        var view = Show(_video);
+        _stage.StepUntil(() => view.videoPlayer!.IsPlaying);
+        Assert.True(view.videoPlayer!.IsAudioTrackEnabled(0));
 
-            view.muteButton!.Click();
-            Assert.True(view.videoPlayer.GetDirectAudioMute(0));
-            view.muteButton.Click();
-            Assert.False(view.videoPlayer.GetDirectAudioMute(0));
-            lock (lines)
-            {
-                Assert.Contains("Inter Sound disabled", lines);
-                Assert.Contains("Inter Sound enabled", lines);
-            }
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
+        view.muteButton!.Click();
+        Assert.True(view.videoPlayer.GetDirectAudioMute(0));
+        view.muteButton.Click();
+        Assert.False(view.videoPlayer.GetDirectAudioMute(0));
+        var lines = log.Lines.Select(l => l.Text).ToList();
+        Assert.Contains("Inter Sound disabled", lines);
+        Assert.Contains("Inter Sound enabled", lines);
     }
 }

@@ -6,7 +6,6 @@ using Dairyvale.Game.Tests.CrossPromo.Support;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PromBoxTests : IDisposable
 {
     private static readonly byte[] TinyGif = Convert.FromBase64String("R0lGODlhAQABAIAAAAAAAP///ywAAAAAAQABAAACAUwAOw==");

@@ -9,7 +9,6 @@ using Dairyvale.Game.Tests.CrossPromo.Support;
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
 /// <summary>The interstitial's video plays its sound on the audio output; the square's stays silent.</summary>
-[Collection(SingletonCollection.Name)]
 public sealed class VideoSoundTests : IDisposable
 {
     /// <summary>Fifteen frames (one second) and a second of sound.</summary>

@@ -22,8 +22,7 @@ public sealed class KitHarness : IDisposable
 
     private readonly GameSettings _previousSettings = GameSettings.Current;
     private readonly ConcurrentQueue<TimedLogLine> _lines = new();
-    private readonly Action<LogLevel, string> _sink;
-    private readonly LogLevel _previousMinLevel = Log.MinLevel;
+    private readonly LogCapture _capture;
     private readonly Func<HttpMessageHandler>? _handler;
     private WebClient? _web;
 
@@ -36,9 +35,8 @@ public sealed class KitHarness : IDisposable
         Settings = new GameSettings();
         Settings.Set(nameof(GameSettings.CampaignServerUrl), campaignServerUrl);
         GameSettings.Current = Settings;
-        _sink = (level, text) => _lines.Enqueue(new TimedLogLine(HostOrNull?.Clock.TimeAsDouble ?? 0, level, text));
-        Log.AddSink(_sink);
-        Log.MinLevel = LogLevel.Debug; // the kit's own messages come at Debug
+        // Every line of this game, the kit's own Debug ones among them, with the game time it came at.
+        _capture = Log.Capture((level, text) => _lines.Enqueue(new TimedLogLine(HostOrNull?.Clock.TimeAsDouble ?? 0, level, text)));
         if (start) NewProcess();
     }
 
@@ -133,8 +131,7 @@ public sealed class KitHarness : IDisposable
     public void Dispose()
     {
         EndProcess();
-        Log.RemoveSink(_sink);
-        Log.MinLevel = _previousMinLevel;
+        _capture.Dispose();
         GameSettings.Current = _previousSettings;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
