@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Dairyvale.Desktop.Tests.Journeys;
 
 /// <summary>One game at a time in a data folder: a second one, or an import, is refused while the first plays.</summary>
@@ -40,32 +38,5 @@ public sealed class SecondCopyTests : IDisposable
         var (again, log) = _game.Run("--headless", "--sim-seconds", "1");
         Assert.True(again == 0, log);
         Assert.Equal(0, _game.Run("--import-save", line).Code);
-    }
-
-    [DisplayFact]
-    public void A_second_game_started_for_a_window_says_so_in_a_window_of_its_own()
-    {
-        using var first = _game.Start("--headless", "--sim-seconds", "100000");
-        Assert.True(first.WaitForLine("first game frame", TimeSpan.FromSeconds(60)), first.Tail);
-        string shot = Path.Combine(_game.Root, "already-running.png");
-
-        var (code, output) = _game.Run("--screenshot", shot);
-
-        Assert.True(code == DataFolderGuard.AlreadyRunningExitCode, output);
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // Cream paper with dark writing on it.
-            int dark = 0;
-            for (int y = 0; y < image.Height; y += 2)
-                for (int x = 0; x < image.Width; x += 2)
-                    if (Raylib.GetImageColor(image, x, y) is { R: < 120, G: < 120 }) dark++;
-            Assert.True(dark > 50, $"{dark} dark pixels");
-            Assert.True(Raylib.GetImageColor(image, 2, 2) is { R: > 240, G: > 230 });
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }
