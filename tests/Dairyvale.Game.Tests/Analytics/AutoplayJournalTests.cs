@@ -10,6 +10,7 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.Game.Tests.Analytics;
 
 /// <summary>Half an hour of the scripted player with the local analytics services, as a headless run has it.</summary>
+[Trait("Category", "Slow")] // long autoplay
 public sealed class AutoplayJournalTests : IDisposable
 {
     private const int Seconds = 30 * 60;
