@@ -252,6 +252,4 @@ public sealed class AutoPlayer : Component
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetForTests() => Instance = null;
 }
