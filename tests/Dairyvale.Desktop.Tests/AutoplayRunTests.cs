@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 namespace Dairyvale.Desktop.Tests;
 
 /// <summary>The scripted player in real headless runs of the program.</summary>
+[Trait("Category", "Slow")] // long autoplay
 public sealed class AutoplayRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-autoplay-").FullName;

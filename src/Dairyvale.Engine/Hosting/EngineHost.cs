@@ -49,9 +49,6 @@ public sealed class EngineHost
     /// <summary>The host created last in the current game's context; the game's singletons reach the engine through it.</summary>
     public static EngineHost? Current => EngineContext.Current.Host;
 
-    /// <summary>Forgets the current host, so that a test's host does not leak into the next test.</summary>
-    internal static void ResetCurrentForTests() => EngineContext.Current.Host = null;
-
     public Clock Clock { get; }
 
     public SceneManager Scenes { get; }

@@ -10,7 +10,6 @@ public static class WriteFailures
 {
     private static EngineContext C => EngineContext.Current;
 
-
     /// <summary>Notes a failed write of <paramref name="path"/>; true when nothing had failed in its folder yet, so it should be logged.</summary>
     public static bool ShouldReport(string path)
     {
@@ -36,11 +35,6 @@ public static class WriteFailures
             C.FailingWrites.Remove(folder);
             return true;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (C.FailingWrites) C.FailingWrites.Clear();
     }
 
     private static bool Add(string folder, string file)

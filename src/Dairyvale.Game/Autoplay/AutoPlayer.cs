@@ -317,6 +317,4 @@ public sealed class AutoPlayer : Component
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

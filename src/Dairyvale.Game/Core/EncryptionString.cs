@@ -24,7 +24,6 @@ public static class EncryptionString
 
     private static readonly Logger _log = Log.For("EncryptionString>> ");
 
-
     /// <summary>Sets the pass phrase and the 13-byte salt. Unusable values are refused (and logged without their content).</summary>
     public static void Configure(string passPhrase, byte[] salt)
     {
@@ -64,12 +63,6 @@ public static class EncryptionString
         using var aes = CreateAes(passPhrase, out byte[] iv);
         byte[] plain = aes.DecryptCbc(cipher, iv, PaddingMode.PKCS7);
         return Encoding.Unicode.GetString(plain);
-    }
-
-    internal static void ResetForTests()
-    {
-        Ctx.PassPhrase = DefaultPassPhrase;
-        Ctx.Salt = DefaultSalt;
     }
 
     private static Aes CreateAes(string passPhrase, out byte[] iv)

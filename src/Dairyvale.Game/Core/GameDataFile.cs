@@ -35,19 +35,8 @@ internal static class GameDataFile
         Denied,
     }
 
-    internal static void ResetForTests()
-    {
-        WrapWriteForTests = null;
-        lock (Ctx.FailingSaveWrites)
-        {
-            Ctx.FailingSaveWrites.Clear();
-            Ctx.FailingSaveWriteCount = 0;
-        }
-    }
-
     /// <summary>Whether the last write of any file failed; cheap enough for every frame.</summary>
     internal static bool AnyWriteFailing => Volatile.Read(ref Ctx.FailingSaveWriteCount) > 0;
-
 
     /// <summary>When the writes of <paramref name="fileName"/> began to fail and why; null while its last write worked.</summary>
     internal static (DateTimeOffset Since, string Problem)? FailingWrite(string fileName)

@@ -359,6 +359,4 @@ public sealed class GameDirector : Component
         GDMilk.Data.SD.CurWorld?.ResetCallbacks();
         if (Ctx.Director == this) Ctx.Director = null;
     }
-
-    internal static void ResetForTests() => Ctx.Director = null;
 }

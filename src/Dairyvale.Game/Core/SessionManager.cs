@@ -20,7 +20,6 @@ public sealed class SessionManager : Component
     /// <summary>How long after an advert closes no offline window may follow.</summary>
     public const float AdQuietSeconds = 2f;
 
-
     /// <summary>The bonus system; the scene gives it to the first instance, which keeps it for the process.</summary>
     internal BonusSystemDvale? _bonusSystem;
     // Stands in for the offline bonus of a scene without a bonus system.
@@ -176,11 +175,5 @@ public sealed class SessionManager : Component
     protected override void OnDestroy()
     {
         if (Ctx.Session == this) Ctx.Session = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        Ctx.Session = null;
-        Ctx.SessionFirstStarted = false;
     }
 }

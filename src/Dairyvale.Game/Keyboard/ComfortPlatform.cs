@@ -8,7 +8,6 @@ public static class ComfortPlatform
 {
     private static GameContext Ctx => GameContext.Current;
 
-
     public static IClipboard Clipboard
     {
         get => Ctx.Clipboard;
@@ -17,10 +16,4 @@ public static class ComfortPlatform
 
     /// <summary>Null without a window: the full-screen key then does nothing.</summary>
     public static IDisplayMode? Display { get => Ctx.Display; set => Ctx.Display = value; }
-
-    internal static void ResetForTests()
-    {
-        Ctx.Clipboard = new MemoryClipboard();
-        Display = null;
-    }
 }

@@ -79,10 +79,4 @@ public class Factory : Component
     {
         if (_world is not null) _world.OnMoneyChanged -= updateUpgradeButton;
     }
-
-    internal static void ResetForTests()
-    {
-        Sales = 0;
-        MoneyEarned = 0;
-    }
 }

@@ -17,8 +17,6 @@ public sealed class SaveFailureNotice : Component
 
     internal ComfortToast? _toast;
 
-    internal static void ResetForTests() => Ctx.SaveFailureToldSince = null;
-
     protected override void Update()
     {
         if (!GameDataFile.AnyWriteFailing || GDMilk.FailingWrite is not { } failure || failure.Since == Ctx.SaveFailureToldSince) return;

@@ -16,7 +16,6 @@ public sealed class WindowMemoryTests : IDisposable
 
     public void Dispose()
     {
-        ComfortPlatform.ResetForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

@@ -12,6 +12,7 @@ namespace Dairyvale.Desktop.Tests.Faults;
 /// start-up and at any point of its writes. After every kill the save loads (from the file or its
 /// backup), is never behind what an earlier kill left, and the next run starts from it.
 /// </summary>
+[Trait("Category", "Slow")] // kill
 public sealed class KillTests : IDisposable
 {
     private const int Chains = 8;

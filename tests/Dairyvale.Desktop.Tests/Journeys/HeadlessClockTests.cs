@@ -6,6 +6,7 @@ namespace Dairyvale.Desktop.Tests.Journeys;
 /// A headless hour runs in seconds on a clock of its own; the folder it leaves plays on as if the player
 /// had just left, so ten minutes later the absence is paid as offline earnings.
 /// </summary>
+[Trait("Category", "Slow")] // long headless run
 public sealed class HeadlessClockTests : IDisposable
 {
     private readonly OfflineGame _game = new();

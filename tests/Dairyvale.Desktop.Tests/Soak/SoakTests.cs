@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Dairyvale.Desktop.Tests.Soak;
 
 /// <summary>Four hours of the scripted player on a new game: the books, the money and the save hold throughout.</summary>
+[Trait("Category", "Slow")] // soak
 public sealed class SoakTests(SoakRun run, ITestOutputHelper output) : IClassFixture<SoakRun>
 {
     [Fact]

@@ -8,7 +8,6 @@ public sealed class AppFoldersTests : IDisposable
 
     public void Dispose()
     {
-        AppFolders.ResetForTests();
         _folder.Dispose();
     }
 

@@ -9,7 +9,6 @@ public sealed class AppInfoTests : IDisposable
 
     public AppInfoTests()
     {
-        AppInfo.ResetForTests();
         AppInfo.UrlOpener = _opener;
     }
 

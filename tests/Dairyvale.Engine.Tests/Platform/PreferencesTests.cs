@@ -18,7 +18,6 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose()
     {
         Preferences.ResetForTests();
-        AppFolders.ResetForTests();
         _folder.Dispose();
     }
 

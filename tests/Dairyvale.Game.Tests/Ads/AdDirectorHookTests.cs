@@ -13,7 +13,6 @@ public sealed class AdDirectorHookTests : IDisposable
 
     public void Dispose()
     {
-        AdsNetwork.ResetForTests();
         _game.Dispose();
     }
 

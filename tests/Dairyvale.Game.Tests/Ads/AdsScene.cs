@@ -18,8 +18,6 @@ internal sealed class AdsScene : IDisposable
 
     public AdsScene(bool testMode, bool panels = false, bool serviceRoot = true)
     {
-        SDKs.ResetForTests();
-        AdsNetwork.ResetForTests();
         ServicesBuilder.Install();
         if (serviceRoot) SDKs.Create_SDKsDvale();
         AdsNetwork.Current = Unit;
@@ -50,8 +48,5 @@ internal sealed class AdsScene : IDisposable
 
     public void Dispose()
     {
-        SDKs.ResetForTests();
-        AdsNetwork.ResetForTests();
-        EngineHost.ResetCurrentForTests();
     }
 }

@@ -75,24 +75,11 @@ internal sealed class AnalyticsHost : IDisposable
         for (int i = 0; i < frames; i++) Host.Step(Dt);
     }
 
-    public static void Forget()
-    {
-        SDKs.ResetForTests();
-        AdsNetwork.ResetForTests();
-        GDPRManager.ResetForTests();
-        AdsEventsForTenjin.ResetForTests();
-        GameDataManager<GDMilkContainer>.ResetForTests();
-        Preferences.ResetForTests();
-        AppInfo.ResetForTests();
-        EngineHost.ResetCurrentForTests();
-        Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();
-    }
+    /// <summary>A new game: nothing the last one held in memory is left.</summary>
+    public static void Forget() => GameContext.StartNew();
 
     public void Dispose()
     {
-        Forget();
-        ServicePlatform.ResetForTests();
-        GameSettings.Current = new GameSettings();
         _log.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

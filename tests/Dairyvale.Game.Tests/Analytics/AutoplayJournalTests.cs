@@ -10,6 +10,7 @@ using Dairyvale.Game.Tests.TestSupport;
 namespace Dairyvale.Game.Tests.Analytics;
 
 /// <summary>Half an hour of the scripted player with the local analytics services, as a headless run has it.</summary>
+[Trait("Category", "Slow")] // long autoplay
 public sealed class AutoplayJournalTests : IDisposable
 {
     private const int Seconds = 30 * 60;
@@ -20,10 +21,6 @@ public sealed class AutoplayJournalTests : IDisposable
     public void Half_an_hour_of_play_writes_the_game_and_video_events_to_the_journal()
     {
         AnalyticsHost.Forget();
-        AutoPlayer.ResetForTests();
-        GameDirector.ResetForTests();
-        SessionManager.ResetForTests();
-        RemoteConfig.ABTest.ResetForTests();
         string folder = Directory.CreateTempSubdirectory("dairyvale-autoplay-journal-").FullName;
         try
         {
@@ -66,10 +63,6 @@ public sealed class AutoplayJournalTests : IDisposable
         }
         finally
         {
-            AutoPlayer.ResetForTests();
-            GameDirector.ResetForTests();
-            SessionManager.ResetForTests();
-            RemoteConfig.ABTest.ResetForTests();
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }

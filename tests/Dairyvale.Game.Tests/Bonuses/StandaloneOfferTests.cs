@@ -13,7 +13,6 @@ public sealed class StandaloneOfferTests : IDisposable
 
     public void Dispose()
     {
-        UIBonuses.ResetForTests();
         _game.Dispose();
     }
 

@@ -75,7 +75,6 @@ internal sealed class ComfortGame : IDisposable
 
     public void Dispose()
     {
-        ComfortPlatform.ResetForTests();
         SaveTransfer.PendingNotice = null;
         Other.UseScientificNotation = false;
         Text.Scale = 1f;

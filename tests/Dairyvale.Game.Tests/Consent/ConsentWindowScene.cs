@@ -16,7 +16,6 @@ internal sealed class ConsentWindowScene : IDisposable
 
     public ConsentWindowScene(Action<Node>? beforeStart = null)
     {
-        EngineHost.ResetCurrentForTests();
         Host = new EngineHost(new FakeTimeProvider());
         Host.Scenes.Register(0, "Start", static _ => { });
         Host.Scenes.Load(0);
@@ -57,6 +56,5 @@ internal sealed class ConsentWindowScene : IDisposable
     {
         GDPRController.callback = null;
         _log.Dispose();
-        EngineHost.ResetCurrentForTests();
     }
 }

@@ -72,7 +72,6 @@ public sealed class ConsentWindowTests
         }
         finally
         {
-            AppInfo.ResetForTests();
             GameSettings.Current = new GameSettings();
         }
     }

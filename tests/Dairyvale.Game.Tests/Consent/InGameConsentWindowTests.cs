@@ -18,7 +18,6 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public InGameConsentWindowTests()
     {
-        EngineHost.ResetCurrentForTests();
         Preferences.ResetForTests();
         AppFolders.PersistentDataPath = _folder;
         _host = new EngineHost(new FakeTimeProvider());
@@ -32,9 +31,7 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public void Dispose()
     {
-        AppInfo.ResetForTests();
         Preferences.ResetForTests();
-        EngineHost.ResetCurrentForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

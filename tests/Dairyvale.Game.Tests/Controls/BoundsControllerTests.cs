@@ -22,7 +22,6 @@ public sealed class BoundsControllerTests : IDisposable
 
     public void Dispose()
     {
-        BannerStatus.ResetForTests();
         _log.Dispose();
     }
 

@@ -30,7 +30,6 @@ internal sealed class SaveFolder : IDisposable
     public void Dispose()
     {
         ResetStatics();
-        AppFolders.ResetForTests();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }
@@ -38,8 +37,5 @@ internal sealed class SaveFolder : IDisposable
     private static void ResetStatics()
     {
         GDMilk.ResetForTests();
-        GameDataFile.ResetForTests();
-        GameHooks.ResetForTests();
-        EncryptionString.ResetForTests();
     }
 }

@@ -15,8 +15,6 @@ public sealed class TimeAndChanceTests : IDisposable
 
     public void Dispose()
     {
-        Time.ResetForTests();
-        Dairyvale.Game.Core.TolloUtils.Random.ResetForTests();
     }
 
     [Fact]

@@ -13,7 +13,6 @@ public sealed class AdSelectionTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        CrossPromotionKit.ResetForTests();
     }
 
     [Theory]

@@ -12,13 +12,10 @@ public sealed class LiveContextTests : IDisposable
 
     public LiveContextTests()
     {
-        ABTest.ResetForTests();
-        GameDirector.ResetForTests();
     }
 
     public void Dispose()
     {
-        ABTest.ResetForTests();
         _folder.Dispose();
     }
 

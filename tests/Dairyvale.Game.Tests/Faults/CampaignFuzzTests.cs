@@ -13,6 +13,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// copy as it was; a kept copy it cannot read gives way to a download; whatever it takes in, selection and
 /// display work on it, the save record it writes reads back, and no file lands outside the kit's folder.
 /// </summary>
+[Trait("Category", "Slow")] // fuzz
 public sealed class CampaignFuzzTests : IDisposable
 {
     private const string Server = "http://cp.test";

@@ -184,7 +184,6 @@ public sealed class FaultGame : IDisposable
     public void Dispose()
     {
         EndProcess();
-        AppFolders.ResetForTests();
         if (!_ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

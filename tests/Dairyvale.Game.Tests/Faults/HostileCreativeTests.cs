@@ -104,6 +104,7 @@ public sealed class HostileCreativeTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Slow")] // an hour of game time
     public async Task An_endless_creative_is_downloaded_once_an_hour_and_again_only_for_a_new_date_or_address()
     {
         const long limit = 1024 * 1024;
@@ -122,7 +123,7 @@ public sealed class HostileCreativeTests : IDisposable
         var settings = (nameof(GameSettings.CPDownloadMaxBytes), limit.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         StartAgainst(server, settings);
-        _game.Play(3600);
+        _game.PlayAnsweringEachRequest(3600);
 
         var asked = Assert.Single(server.RequestsFor(CreativePath));
         Assert.Equal("Mon, 01 Jan 0001 00:00:00 GMT", asked.Header("If-Modified-Since"));
@@ -135,7 +136,7 @@ public sealed class HostileCreativeTests : IDisposable
 
         // The next run asks whether it changed, with the refused answer's date: 304, nothing downloaded.
         StartAgainst(server, settings);
-        _game.Play(600);
+        _game.PlayAnsweringEachRequest(600);
         _game.Quit();
         Assert.Equal(2, server.RequestsFor(CreativePath).Count);
         Assert.Equal(date, server.RequestsFor(CreativePath)[^1].Header("If-Modified-Since"));

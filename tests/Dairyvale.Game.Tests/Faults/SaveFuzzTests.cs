@@ -11,6 +11,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// moved aside byte for byte and its backup loads; a save that can be read loads and writes back to
 /// itself; and the game plays on with what was read.
 /// </summary>
+[Trait("Category", "Slow")] // fuzz
 public sealed class SaveFuzzTests : IDisposable
 {
     private static readonly JsonTypeInfo<GDMilkContainer> TypeInfo =

@@ -15,6 +15,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// it was; a cache it cannot read gives way to the shipped document; and every value the game reads
 /// stays inside its key's rule.
 /// </summary>
+[Trait("Category", "Slow")] // fuzz
 public sealed class TuningFuzzTests : IDisposable
 {
     private const string Url = "http://tuning.test/tuning.json";

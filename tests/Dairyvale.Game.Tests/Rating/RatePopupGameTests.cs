@@ -17,7 +17,6 @@ public sealed class RatePopupGameTests : IDisposable
 
     public void Dispose()
     {
-        AppInfo.ResetForTests();
         _game.Dispose();
     }
 

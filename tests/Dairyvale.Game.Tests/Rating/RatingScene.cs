@@ -15,7 +15,6 @@ internal sealed class RatingScene : IDisposable
 
     public RatingScene(Action<TestPopup>? setup = null)
     {
-        EngineHost.ResetCurrentForTests();
         Dairyvale.Game.Core.TolloUtils.Time.Provider = Time;
         Host = new EngineHost(Time);
         Host.Scenes.Register(0, "Game", static _ => { });
@@ -79,9 +78,6 @@ internal sealed class RatingScene : IDisposable
 
     public void Dispose()
     {
-        Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();
-        AppInfo.ResetForTests();
-        EngineHost.ResetCurrentForTests();
     }
 
     /// <summary>The popup with its tuning values and level in the test's hands; showings and hidings counted.</summary>

@@ -15,7 +15,6 @@ internal sealed class RoadGame : IDisposable
 
     public RoadGame()
     {
-        Factory.ResetForTests();
         ProductionBoost.Reset();
     }
 
@@ -76,7 +75,6 @@ internal sealed class RoadGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Factory.ResetForTests();
         ProductionBoost.Reset();
     }
 }

@@ -113,14 +113,8 @@ internal sealed class ServicesHost : IDisposable
         Step(2);
     }
 
-    private static void Forget()
-    {
-        SDKs.ResetForTests();
-        AdsNetwork.ResetForTests();
-        Preferences.ResetForTests();
-        AppInfo.ResetForTests();
-        EngineHost.ResetCurrentForTests();
-    }
+    // A new game: nothing the last one held in memory is left.
+    private static void Forget() => GameContext.StartNew();
 
     public void Dispose()
     {

@@ -19,7 +19,6 @@ public sealed class BuyButtonTests : IDisposable
     public void Dispose()
     {
         AndroidBridge.Current = null;
-        TouchEffectManager.ResetForTests();
         _g.Dispose();
     }
 

@@ -11,13 +11,10 @@ public static class AdsNetwork
 {
     private static GameContext Ctx => GameContext.Current;
 
-
     /// <summary>The unit in use, or null while there is none.</summary>
     public static IAdsUnit? Current
     {
         get => Ctx.AdsUnitReplacement ?? SDKs.Instance?.AdsManager?.Current;
         set => Ctx.AdsUnitReplacement = value;
     }
-
-    internal static void ResetForTests() => Ctx.AdsUnitReplacement = null;
 }

@@ -14,7 +14,6 @@ public sealed class AdsEventsForTenjin : Component
 
     public const int LastMilestone = 50;
 
-
     internal GameAdsManagerBase? _adsManager;
 
     private bool _tracking;
@@ -86,6 +85,4 @@ public sealed class AdsEventsForTenjin : Component
                 break;
         }
     }
-
-    internal static void ResetForTests() => Ctx.TenjinAdsEvents = null;
 }

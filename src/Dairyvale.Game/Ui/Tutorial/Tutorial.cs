@@ -19,7 +19,6 @@ public sealed class Tutorial : Component
     /// <summary>How long after a counted tap the iteration is checked.</summary>
     public const float IterationCheckSeconds = 8f;
 
-
     // The six hands of the scene.
     internal Hand? _handClickOnCow;
     internal Hand? _handClickOnCar;
@@ -189,6 +188,4 @@ public sealed class Tutorial : Component
 
     private static Node? DirectorTargetCar() =>
         GameDirector.Instance is { Initialized: true } director ? director.AutoManager.tutorial_getTargetAuto() : null;
-
-    internal static void ResetForTests() => Ctx.Tutorial = null;
 }

@@ -125,7 +125,6 @@ public sealed class KitHarness : IDisposable
         _web?.Dispose();
         _web = null;
         HostOrNull = null;
-        CrossPromotionKit.ResetForTests();
     }
 
     public void Dispose()
