@@ -10,13 +10,7 @@ public sealed class HumanAutoplayTests : IDisposable
 {
     private readonly LineGame _line = new();
 
-    public HumanAutoplayTests() => AutoPlayer.ResetForTests();
-
-    public void Dispose()
-    {
-        AutoPlayer.ResetForTests();
-        _line.Dispose();
-    }
+    public void Dispose() => _line.Dispose();
 
     private AutoPlayer StartPlayer(AutoplayProfile profile)
     {
