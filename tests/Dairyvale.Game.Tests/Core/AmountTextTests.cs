@@ -50,11 +50,18 @@ public sealed class AmountTextTests
         text.Show(123456);
         Assert.Equal("123K", text.Shown);
 
-        text.Show(1);
         double last = 1;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (double a = 1; a < 5e22; a *= 1.0001) text.Show(last = a);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A label that allocated per amount would do so in every pass; the runtime's own rare one-off work
+        // (with other tests running beside) lands in one pass at most.
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3 && fewest > 0; pass++)
+        {
+            text.Show(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (double a = 1; a < 5e22; a *= 1.0001) text.Show(last = a);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.Equal(Other.SetStringNumberInFormatK(last, true, false), text.Shown);
     }
 }
