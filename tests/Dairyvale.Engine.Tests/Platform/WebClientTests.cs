@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Engine.Tests.Platform;
 
@@ -168,7 +169,7 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public async Task A_closed_port_is_a_refused_connection()
     {
-        var response = await _client.SendAsync(WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"));
+        var response = await _client.SendAsync(WebRequest.Get($"http://127.0.0.1:{LoopbackPort.Closed()}/"));
 
         Assert.Equal("connection refused", response.Error);
         Assert.Equal(0, response.StatusCode);

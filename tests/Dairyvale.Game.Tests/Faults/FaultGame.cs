@@ -9,6 +9,7 @@ using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.Faults;
 

@@ -7,6 +7,7 @@ using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 using GameRandom = Dairyvale.Game.Core.TolloUtils.Random;
 
 namespace Dairyvale.Game.Tests.Tuning;

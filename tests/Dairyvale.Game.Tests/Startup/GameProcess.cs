@@ -10,6 +10,7 @@ using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.Startup;
 
