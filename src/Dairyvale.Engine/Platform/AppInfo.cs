@@ -1,7 +1,7 @@
-using Dairyvale.Engine.Hosting;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using Dairyvale.Engine.Hosting;
 
 namespace Dairyvale.Engine.Platform;
 

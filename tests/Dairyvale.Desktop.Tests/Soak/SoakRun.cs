@@ -6,8 +6,8 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Scenes;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.TestSupport;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Desktop.Tests.Soak;
 

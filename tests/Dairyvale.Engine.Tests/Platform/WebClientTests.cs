@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.TestSupport;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Engine.Tests.Platform;
 

@@ -8,8 +8,8 @@ using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.TestSupport;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Faults;
 

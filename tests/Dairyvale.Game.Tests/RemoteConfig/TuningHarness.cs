@@ -6,8 +6,8 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.TestSupport;
+using Microsoft.Extensions.Time.Testing;
 using GameRandom = Dairyvale.Game.Core.TolloUtils.Random;
 
 namespace Dairyvale.Game.Tests.Tuning;

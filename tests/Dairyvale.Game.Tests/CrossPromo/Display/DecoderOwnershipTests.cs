@@ -2,8 +2,8 @@ using System.Runtime.Versioning;
 using System.Text;
 using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Tests.TestSupport;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.TestSupport;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 
