@@ -8,7 +8,6 @@ public static class AppFolders
 
     public const string ApplicationFolderName = "Dairyvale";
 
-
     /// <summary>
     /// The data folder: <c>$XDG_DATA_HOME/Dairyvale</c>, else <c>~/.local/share/Dairyvale</c> (the user's
     /// local application data folder on other systems), unless set. Created on first use.
@@ -61,17 +60,6 @@ public static class AppFolders
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
             Environment.SpecialFolderOption.DoNotVerify), ApplicationFolderName);
-    }
-
-    /// <summary>Back to the defaults (tests).</summary>
-    internal static void ResetForTests()
-    {
-        C.PersistentDataPath = null;
-        C.CreatedPersistent = null;
-        C.StreamingAssetsPath = null;
-        C.TemporaryCachePath = null;
-        C.CreatedTemporary = null;
-        lock (C.ReportedFolders) C.ReportedFolders.Clear();
     }
 
     private static string EnsureCreated(string path, ref string? created)

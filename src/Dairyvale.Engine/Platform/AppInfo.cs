@@ -97,18 +97,6 @@ public static class AppInfo
         catch (Exception e) { _log.Error("the quit handler failed", e); }
     }
 
-    /// <summary>Back to the defaults (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Platform = AppPlatform.Desktop;
-        UrlOpener = new SystemUrlOpener();
-        QuitHandler = null;
-        IsFocused = true;
-        IsPaused = false;
-        C.RegionCode = null;
-        C.SystemLanguage = null;
-    }
-
     /// <summary>The address to open, or null with the reason (which names no part of the address but its scheme).</summary>
     internal static string? ToOpenableAddress(string? url, out string refusal)
     {
