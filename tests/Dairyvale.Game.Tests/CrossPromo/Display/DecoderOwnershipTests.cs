@@ -139,8 +139,9 @@ public sealed class DecoderOwnershipTests : IDisposable
         // One ends: one of those waiting takes its place, no more.
         bool firstRan = DecodersOf(paths[0]).Count == 1;
         cancelFirst.Cancel();
-        ProcessTable.WaitUntil(() => _hanging.Starts == (firstRan ? 3 : 2) && _hanging.Running.Count == 2, "a waiting decoder started");
-        Assert.Equal(2, decoder.Running);
+        ProcessTable.WaitUntil(() => _hanging.Starts == (firstRan ? 3 : 2) && _hanging.Running.Count == 2 && decoder.Running == 2,
+            "a waiting decoder started");
+        Assert.Equal(2, _hanging.Running.Count);
 
         decoder.EndAll();
 
