@@ -3,9 +3,9 @@ using Dairyvale.Engine.Audio;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
-using Raylib_cs;
 using Dairyvale.Game.Keyboard;
 using Dairyvale.Game.Saving;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Dairyvale.Desktop;

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Dairyvale.Game.Saving;
+using Raylib_cs;
 
 namespace Dairyvale.Desktop;
 

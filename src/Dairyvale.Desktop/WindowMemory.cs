@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dairyvale.Engine.Platform;
-using Raylib_cs;
 using Dairyvale.Game.Keyboard;
+using Raylib_cs;
 
 namespace Dairyvale.Desktop;
 

@@ -6,6 +6,7 @@ using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Desktop.Tests;
 
@@ -51,16 +52,7 @@ public sealed class WindowGame : IDisposable
     }
 
     /// <summary>Steps frames, the fake clock standing still, until <paramref name="done"/> holds (at most 30 s of wall time).</summary>
-    public void StepUntil(Func<bool> done, string never)
-    {
-        var wall = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), never);
-            Host.Step(1f / 60f);
-            Thread.Yield();
-        }
-    }
+    public void StepUntil(Func<bool> done, string never) => Frames.StepUntil(() => Host.Step(1f / 60f), done, never);
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s, the wall clock moving along.</summary>
     public void Play(int frames)

@@ -57,8 +57,8 @@ public sealed class EngineContext
         public void Dispose() => Flow.Value = previous;
     }
 
-    /// <summary>What the program built on the engine keeps for this game (the game's own context).</summary>
-    public object? Extension { get; set; }
+    /// <summary>What the game built on the engine keeps for this game: its own context (set by the game alone).</summary>
+    public object? Extension { get; internal set; }
 
     // ---- the host ----
 

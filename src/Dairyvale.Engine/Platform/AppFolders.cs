@@ -8,7 +8,6 @@ public static class AppFolders
 
     public const string ApplicationFolderName = "Dairyvale";
 
-
     /// <summary>
     /// The data folder: the system's place for it (<see cref="DefaultPersistentDataPath()"/>), unless set.
     /// Created on first use.
@@ -82,17 +81,6 @@ public static class AppFolders
             _ => Join(Absolute("XDG_DATA_HOME"), ApplicationFolderName)
                 ?? Join(Absolute("HOME"), ".local", "share", ApplicationFolderName),
         };
-    }
-
-    /// <summary>Back to the defaults (tests).</summary>
-    internal static void ResetForTests()
-    {
-        C.PersistentDataPath = null;
-        C.CreatedPersistent = null;
-        C.StreamingAssetsPath = null;
-        C.TemporaryCachePath = null;
-        C.CreatedTemporary = null;
-        lock (C.ReportedFolders) C.ReportedFolders.Clear();
     }
 
     private static string EnsureCreated(string path, ref string? created)

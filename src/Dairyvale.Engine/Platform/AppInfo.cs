@@ -1,7 +1,7 @@
-using Dairyvale.Engine.Hosting;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using Dairyvale.Engine.Hosting;
 
 namespace Dairyvale.Engine.Platform;
 
@@ -95,18 +95,6 @@ public static class AppInfo
         }
         try { handler(); }
         catch (Exception e) { _log.Error("the quit handler failed", e); }
-    }
-
-    /// <summary>Back to the defaults (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Platform = AppPlatform.Desktop;
-        UrlOpener = new SystemUrlOpener();
-        QuitHandler = null;
-        IsFocused = true;
-        IsPaused = false;
-        C.RegionCode = null;
-        C.SystemLanguage = null;
     }
 
     /// <summary>The address to open, or null with the reason (which names no part of the address but its scheme).</summary>

@@ -1,5 +1,5 @@
-using Dairyvale.Engine.Hosting;
 using System.Text.Json;
+using Dairyvale.Engine.Hosting;
 
 namespace Dairyvale.Engine.Platform;
 

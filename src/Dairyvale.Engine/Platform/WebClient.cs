@@ -1,8 +1,8 @@
-using Dairyvale.Engine.Hosting;
 using System.Buffers;
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Net;
+using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Timing;
 
 namespace Dairyvale.Engine.Platform;

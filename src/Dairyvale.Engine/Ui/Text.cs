@@ -1,6 +1,6 @@
-using Dairyvale.Engine.Hosting;
 using System.Numerics;
 using Dairyvale.Engine.Geometry;
+using Dairyvale.Engine.Hosting;
 
 namespace Dairyvale.Engine.Ui;
 

@@ -1,15 +1,15 @@
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
-using Dairyvale.Game.Core;
 using Dairyvale.Game.Bonuses;
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Production.StageUnlock;
-using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Services.Rating;
 using Dairyvale.Game.Ui.Ads;
+using Dairyvale.Game.Ui.Bonuses;
 using Dairyvale.Game.Ui.UpgradeWindows;
 using Dairyvale.Game.Ui.Windows;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Game.Autoplay;
 using Dairyvale.Game.CrossPromo;
@@ -9,8 +10,8 @@ using Dairyvale.Game.Production.Touch;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Saving;
 using Dairyvale.Game.Services;
-using Dairyvale.Game.Services.Analytics;
 using Dairyvale.Game.Services.Ads;
+using Dairyvale.Game.Services.Analytics;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.Platform;
 using Dairyvale.Game.Ui.Bonuses;
@@ -40,7 +41,8 @@ public sealed class GameContext
         get
         {
             var engine = EngineContext.Current;
-            return engine.Extension as GameContext ?? Attach(engine);
+            // Only a game context is ever attached (the engine lets no one else set it), so no type check is needed.
+            return engine.Extension is { } game ? Unsafe.As<GameContext>(game) : Attach(engine);
         }
     }
 

@@ -27,12 +27,11 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
     {
         get
         {
-            if (data is null)
-            {
-                data = new T();
-                Load();
-            }
-            return data;
+            // One look-up of the slot on the common path: the save is read many times a frame.
+            if (GameContext.Current.DataSlot(DataSlot) is T loaded) return loaded;
+            data = new T();
+            Load();
+            return data!;
         }
         set => data = value;
     }

@@ -216,14 +216,4 @@ public sealed class CrossPromotionKit : IJSONCallbacks, IAdsCallbacks
         if (AppId >= 0) json!.SetAppId(AppId, config!);
         else CPLog.Error("Appid is not correct : " + AppId + ". Please update it to a correct value");
     }
-
-    internal static void ResetForTests()
-    {
-        Ctx.KitUdid = null;
-        CPSaveSystem.ResetForTests();
-        CPJSONManager.ResetForTests();
-        CPDateHandler.ResetForTests();
-        CPDevice.ResetForTests();
-        CPLog.ResetForTests();
-    }
 }

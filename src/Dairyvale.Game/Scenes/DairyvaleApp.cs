@@ -1,5 +1,5 @@
-using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Hosting;
+using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Saving;
 
 namespace Dairyvale.Desktop.Tests.Comforts;

@@ -1,8 +1,8 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.Game.Keyboard;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Desktop.Tests.Comforts;
 

@@ -1,7 +1,6 @@
 using System.Text;
-using Dairyvale.Game.Tests.Faults;
-using Dairyvale.Game.Tests.TestSupport;
-using static Dairyvale.Game.Tests.Faults.HostileServer;
+using Dairyvale.TestSupport;
+using static Dairyvale.TestSupport.HostileServer;
 
 namespace Dairyvale.Desktop.Tests.Faults;
 

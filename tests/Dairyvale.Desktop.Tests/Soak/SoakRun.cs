@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using IPAddress = System.Net.IPAddress;
-using IPEndPoint = System.Net.IPEndPoint;
-using System.Net.Sockets;
 using System.Text.Json;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
@@ -9,6 +6,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Scenes;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Desktop.Tests.Soak;
@@ -76,7 +74,7 @@ public sealed class SoakRun : IDisposable
         using var web = new WebClient(host.Dispatcher, time, new RefusingHandler());
         WebClient.Default = web;
         var settings = GameSettings.Load();
-        settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:" + ClosedPort() + "/tuning.json");
+        settings.Set(nameof(GameSettings.TuningUrl), "http://127.0.0.1:" + LoopbackPort.Closed() + "/tuning.json");
         DairyvaleApp.Install(host, settings, autoplay: true);
 
         var play = new PlayClock(host, GameHours * 3600);
@@ -131,15 +129,6 @@ public sealed class SoakRun : IDisposable
     }
 
     private static string State(GDMilkContainer data) => JsonSerializer.Serialize(data, SaveJson.Options);
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 
     public void Dispose()
     {

@@ -3,7 +3,7 @@ using Dairyvale.Engine.Platform;
 
 namespace Dairyvale.Engine.Tests.Platform;
 
-public sealed class AppInfoTests : IDisposable
+public sealed class AppInfoTests
 {
     private readonly RecordingUrlOpener _opener = new();
 
@@ -12,7 +12,6 @@ public sealed class AppInfoTests : IDisposable
         AppInfo.UrlOpener = _opener;
     }
 
-    public void Dispose() => AppInfo.ResetForTests();
 
     [Theory]
     [InlineData("https://dairyvale.example/privacy?x=1", "https://dairyvale.example/privacy?x=1")]

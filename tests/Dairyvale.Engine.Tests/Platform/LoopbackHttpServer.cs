@@ -35,16 +35,6 @@ public sealed class LoopbackHttpServer : IAsyncDisposable
     public async Task<RecordedRequest> NextRequestAsync() =>
         await _requests.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(30));
 
-    /// <summary>A port on loopback that nothing listens on.</summary>
-    public static int ClosedPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
     private async Task AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)

@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Engine.Tests.Platform;
@@ -168,7 +169,7 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public async Task A_closed_port_is_a_refused_connection()
     {
-        var response = await _client.SendAsync(WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/"));
+        var response = await _client.SendAsync(WebRequest.Get($"http://127.0.0.1:{LoopbackPort.Closed()}/"));
 
         Assert.Equal("connection refused", response.Error);
         Assert.Equal(0, response.StatusCode);

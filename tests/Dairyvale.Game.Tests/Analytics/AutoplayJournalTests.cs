@@ -6,6 +6,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services.Platform.AnalyticsSinks;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.Analytics;
 

@@ -9,7 +9,6 @@ public sealed class StandaloneOfferTests : IDisposable
 {
     private readonly BonusGame _game = new();
 
-    public StandaloneOfferTests() => UIBonuses.ResetForTests();
 
     public void Dispose()
     {

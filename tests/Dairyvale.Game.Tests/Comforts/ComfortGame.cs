@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Dairyvale.Engine.Platform;
-using Dairyvale.Engine.Ui;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Keyboard;

@@ -2,8 +2,8 @@ using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Accessibility;
-using Microsoft.Extensions.Time.Testing;
 using Dairyvale.Game.Keyboard;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Comforts;
 

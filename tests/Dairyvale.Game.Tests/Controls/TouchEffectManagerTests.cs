@@ -4,7 +4,7 @@ using Dairyvale.Game.Production.Touch;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-public sealed class TouchEffectManagerTests : IDisposable
+public sealed class TouchEffectManagerTests
 {
     private readonly ControlScene _scene = new();
     private readonly Node _original;
@@ -18,7 +18,6 @@ public sealed class TouchEffectManagerTests : IDisposable
         _manager = _scene.Add("effects").AddComponent(new TouchEffectManager { _prefTouchEffect = template });
     }
 
-    public void Dispose() => TouchEffectManager.ResetForTests();
 
     private int Shown => _manager._buffer.Count(static s => s.ActiveSelf);
 

@@ -4,6 +4,7 @@ using Dairyvale.Game.CrossPromo.Campaigns;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.Tests.CrossPromo.Support;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.CrossPromo;
 

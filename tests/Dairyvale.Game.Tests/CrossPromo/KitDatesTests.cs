@@ -4,13 +4,12 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.CrossPromo;
 
-public sealed class KitDatesTests : IDisposable
+public sealed class KitDatesTests
 {
     private readonly FakeTimeProvider _time = new(new DateTimeOffset(2024, 5, 1, 18, 0, 0, TimeSpan.Zero));
 
     public KitDatesTests() => CPDateHandler.Time = _time;
 
-    public void Dispose() => CrossPromotionKit.ResetForTests();
 
     [Theory]
     [InlineData("2024/05/01 12:00:00", 6, true)]

@@ -4,6 +4,7 @@ using Dairyvale.Game.CrossPromo;
 using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Tests.CrossPromo.Support;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.CrossPromo;
 

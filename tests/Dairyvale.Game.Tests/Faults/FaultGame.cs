@@ -8,6 +8,7 @@ using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Faults;
@@ -116,16 +117,7 @@ public sealed class FaultGame : IDisposable
     /// Runs frames until <paramref name="done"/> holds; background work (downloads on pool threads) gets a
     /// moment between frames and the fake wall clock does not move.
     /// </summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        for (long frames = 0; !done(); frames++)
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"the condition never held in {frames} frames");
-            Host.Step(FrameSeconds);
-            Thread.Yield();
-        }
-    }
+    public void StepUntil(Func<bool> done) => Frames.StepUntil(() => Host.Step(FrameSeconds), done);
 
     /// <summary>Steps <paramref name="seconds"/> of game time, moving the wall clock along.</summary>
     /// <summary>

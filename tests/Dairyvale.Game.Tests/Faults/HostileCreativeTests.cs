@@ -8,7 +8,8 @@ using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.CrossPromo;
 using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
-using static Dairyvale.Game.Tests.Faults.HostileServer;
+using Dairyvale.TestSupport;
+using static Dairyvale.TestSupport.HostileServer;
 
 namespace Dairyvale.Game.Tests.Faults;
 

@@ -3,7 +3,8 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.Tuning;
-using static Dairyvale.Game.Tests.Faults.HostileServer;
+using Dairyvale.TestSupport;
+using static Dairyvale.TestSupport.HostileServer;
 
 namespace Dairyvale.Game.Tests.Faults;
 

@@ -28,8 +28,6 @@ public sealed class TuningFuzzTests : IDisposable
 
     public void Dispose()
     {
-        ABTest.ResetForTests();
-        AppFolders.ResetForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

@@ -4,10 +4,8 @@ using Microsoft.Extensions.Time.Testing;
 namespace Dairyvale.Game.Tests.Notifications;
 
 /// <summary>When a notification due some time from now is delivered: only between 11:00 and 20:59.</summary>
-public sealed class DeliveryTimeTests : IDisposable
+public sealed class DeliveryTimeTests
 {
-    public void Dispose() => Dairyvale.Game.Core.TolloUtils.Time.ResetForTests();
-
     [Theory]
     [InlineData("2026-12-01 12:00:00", 37800, "2026-12-02 11:00:01")] // due 22:30
     [InlineData("2026-12-01 00:00:00", 25200, "2026-12-01 11:00:01")] // due 07:00

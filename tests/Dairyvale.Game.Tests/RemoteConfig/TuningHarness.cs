@@ -6,6 +6,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 using GameRandom = Dairyvale.Game.Core.TolloUtils.Random;
 
@@ -96,17 +97,11 @@ public sealed class TuningHarness : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, giving background work a moment between frames.</summary>
-    public void StepUntil(Func<bool> done, Action? betweenFrames = null)
+    public void StepUntil(Func<bool> done, Action? betweenFrames = null) => Frames.StepUntil(() =>
     {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the condition never held");
-            Host.Step(1f / 60f);
-            betweenFrames?.Invoke();
-            Thread.Yield();
-        }
-    }
+        Host.Step(1f / 60f);
+        betweenFrames?.Invoke();
+    }, done);
 
     public bool Logged(LogLevel level, string fragment) =>
         LogLines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));

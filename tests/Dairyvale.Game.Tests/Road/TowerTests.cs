@@ -1,6 +1,6 @@
+using Dairyvale.Game.Art;
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Production;
-using Dairyvale.Game.Art;
 
 namespace Dairyvale.Game.Tests.Road;
 

@@ -8,6 +8,7 @@ using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Services.Bundle;
 using Dairyvale.Game.Services.Platform;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.ServicesRoot;
 
@@ -91,16 +92,7 @@ internal sealed class ServicesHost : IDisposable
     }
 
     /// <summary>Frames until <paramref name="done"/> holds, giving work on other threads a moment between them.</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("the condition never held");
-            Host.Step(Dt);
-            Thread.Yield();
-        }
-    }
+    public void StepUntil(Func<bool> done) => Frames.StepUntil(() => Host.Step(Dt), done);
 
     /// <summary>Plays until the network has started and the unit holds a rewarded video and an interstitial.</summary>
     public void PlayUntilAdsReady() => PlayUntil(() => Unit.IsRewardedReady && Unit.IsInterstitialReady);

@@ -9,6 +9,7 @@ using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Startup;
@@ -127,16 +128,8 @@ public sealed class GameProcess : IDisposable
         Step();
     }
 
-    public void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the condition never held");
-            Host.Step(1f / 60f); // the wall clock stays: waiting on a download must not age the save
-            Thread.Yield();
-        }
-    }
+    // The wall clock stays: waiting on a download must not age the save.
+    public void StepUntil(Func<bool> done) => Frames.StepUntil(() => Host.Step(1f / 60f), done);
 
     /// <summary>Writes a save file as an earlier process would have left it.</summary>
     public void SeedSave(Action<GDMilkContainer> change)

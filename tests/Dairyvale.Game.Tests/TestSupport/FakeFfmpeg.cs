@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.TestSupport;
 

@@ -24,6 +24,4 @@ public static class Time
         ulong seconds = unchecked((ulong)(now - timeInTotalSeconds));
         return seconds > (ulong)MaxSpanSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds((long)seconds);
     }
-
-    internal static void ResetForTests() => Ctx.Time = TimeProvider.System;
 }

@@ -13,7 +13,6 @@ public sealed class TouchEffectManager : Component
     public const int PoolSize = 40;
     public const float EffectSeconds = 1.5f;
 
-
     /// <summary>The sparkle template; its placement node is the hidden original in the scene.</summary>
     internal Template? _prefTouchEffect;
     internal readonly List<Node> _buffer = [];
@@ -70,6 +69,4 @@ public sealed class TouchEffectManager : Component
     {
         if (Ctx.TouchEffects == this) Ctx.TouchEffects = null;
     }
-
-    internal static void ResetForTests() => Ctx.TouchEffects = null;
 }

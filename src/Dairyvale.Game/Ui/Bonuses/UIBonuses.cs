@@ -26,7 +26,6 @@ public sealed class UIBonuses : Component
         public float StartDealyTime { get; set; }
     }
 
-
     /// <summary>Element 0 is the speed boost.</summary>
     internal BonusData[] _bonusDatas = [];
     internal Node? _rootOfGoldenShroom;
@@ -93,8 +92,6 @@ public sealed class UIBonuses : Component
     {
         if (Ctx.Bonuses == this) Ctx.Bonuses = null;
     }
-
-    internal static void ResetForTests() => Ctx.Bonuses = null;
 
     private static void TakeOffer(WindowId id)
     {

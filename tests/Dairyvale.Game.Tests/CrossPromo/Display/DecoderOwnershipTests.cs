@@ -2,6 +2,7 @@ using System.Runtime.Versioning;
 using System.Text;
 using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
@@ -131,14 +132,16 @@ public sealed class DecoderOwnershipTests : IDisposable
         string[] paths = [Creative("a.mp4"), Creative("b.mp4"), Creative("c.mp4"), Creative("d.mp4")];
         using var cancelFirst = new CancellationTokenSource();
         var decodings = paths.Select((p, i) => DecodeInBackground(decoder, p, i == 0 ? cancelFirst.Token : default)).ToList();
-        ProcessTable.WaitUntil(() => _hanging.Running.Count == 2, "two decoders started");
-        Assert.Equal(2, decoder.Running);
+        // The decoder counts a process once it has started it: on a busy machine a moment after the process shows.
+        ProcessTable.WaitUntil(() => _hanging.Running.Count == 2 && decoder.Running == 2, "two decoders started");
+        Assert.Equal(2, _hanging.Running.Count);
 
         // One ends: one of those waiting takes its place, no more.
         bool firstRan = DecodersOf(paths[0]).Count == 1;
         cancelFirst.Cancel();
-        ProcessTable.WaitUntil(() => _hanging.Starts == (firstRan ? 3 : 2) && _hanging.Running.Count == 2, "a waiting decoder started");
-        Assert.Equal(2, decoder.Running);
+        ProcessTable.WaitUntil(() => _hanging.Starts == (firstRan ? 3 : 2) && _hanging.Running.Count == 2 && decoder.Running == 2,
+            "a waiting decoder started");
+        Assert.Equal(2, _hanging.Running.Count);
 
         decoder.EndAll();
 

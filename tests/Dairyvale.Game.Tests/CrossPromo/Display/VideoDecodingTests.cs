@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Dairyvale.Game.CrossPromo.Media;
 using Dairyvale.Game.CrossPromo.Platform;
 using Dairyvale.Game.Tests.TestSupport;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Display;
 

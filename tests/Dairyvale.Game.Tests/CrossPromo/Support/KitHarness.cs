@@ -6,6 +6,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.CrossPromo;
 using Microsoft.Extensions.Time.Testing;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Support;
 
@@ -91,16 +92,7 @@ public sealed class KitHarness : IDisposable
         Kit.InitializeCrossPromo(server, appId, Callbacks);
 
     /// <summary>Runs frames until <paramref name="done"/> holds, giving background work a moment between frames.</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the condition never held");
-            Host.Step(FrameSeconds);
-            Thread.Yield();
-        }
-    }
+    public void StepUntil(Func<bool> done) => Frames.StepUntil(() => Host.Step(FrameSeconds), done);
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void StepSeconds(double seconds)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.CrossPromo.Support;
 
@@ -26,16 +27,7 @@ public sealed class ViewStage
     /// Runs frames until <paramref name="done"/> holds, giving background work a moment between frames; gives
     /// up after 30 s of wall time (a frame count alone runs out before a busy thread pool starts the work).
     /// </summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Step();
-            Thread.Yield();
-        }
-        Assert.True(done());
-    }
+    public void StepUntil(Func<bool> done) => Frames.StepUntil(Step, done);
 
     public void StepSeconds(float seconds)
     {

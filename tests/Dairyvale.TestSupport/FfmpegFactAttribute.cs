@@ -1,4 +1,4 @@
-namespace Dairyvale.Game.Tests.TestSupport;
+namespace Dairyvale.TestSupport;
 
 /// <summary>A test that runs the system's ffmpeg (CI installs it); skipped with a reason without one.</summary>
 public sealed class FfmpegFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Dairyvale.Game.Tests.TestSupport;
+namespace Dairyvale.TestSupport;
 
 /// <summary>The processes of this machine as /proc shows them.</summary>
 public static class ProcessTable

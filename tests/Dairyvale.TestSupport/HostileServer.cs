@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Dairyvale.Game.Tests.Faults;
+namespace Dairyvale.TestSupport;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 and a free port that answers each request as its route says: a body, a

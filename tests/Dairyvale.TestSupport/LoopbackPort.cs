@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Dairyvale.Game.Tests.TestSupport;
+namespace Dairyvale.TestSupport;
 
 public static class LoopbackPort
 {
