@@ -77,12 +77,9 @@ public sealed class SessionManager : Component
     // True when the save was written (a failed write is logged where it fails).
     private bool Leave(bool save)
     {
+        if (save) return Store(stampExit: true) is not null;
         OnLeaveMap?.Invoke();
-        if (!save) return false;
-        GDMilk.Data.SD.CurWorld.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
-        bool written = GDMilk.SaveWritten() is not null;
-        Preferences.Save();
-        return written;
+        return false;
     }
 
     /// <summary>
@@ -94,11 +91,17 @@ public sealed class SessionManager : Component
     /// </summary>
     public byte[]? SaveWhilePlaying()
     {
-        OnLeaveMap?.Invoke();
         var director = GameDirector.Instance;
-        bool mapPays = director is { Initialized: true } && director.MapManager.IsMapOpen;
-        bool windowPays = director is { Initialized: true } && director.WindowSystem.IDCurrentWindow == WindowId.BonusOffline;
-        if (!mapPays && !windowPays && GDMilk.Data.SD.CurWorld is { } world)
+        bool somethingPays = director is { Initialized: true } &&
+            (director.MapManager.IsMapOpen || director.WindowSystem.IDCurrentWindow == WindowId.BonusOffline);
+        return Store(stampExit: !somethingPays);
+    }
+
+    // Buckets and tower write their milk; then the exit time (when asked), the save and the preferences.
+    private byte[]? Store(bool stampExit)
+    {
+        OnLeaveMap?.Invoke();
+        if (stampExit && GDMilk.Data.SD.CurWorld is { } world)
             world.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
         byte[]? written = GDMilk.SaveWritten();
         Preferences.Save();

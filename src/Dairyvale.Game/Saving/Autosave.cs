@@ -48,15 +48,18 @@ public sealed class Autosave : Component
     /// <summary>As <see cref="SaveNow()"/>; <paramref name="bytes"/> are the save's bytes for the game as it is now.</summary>
     public static bool SaveNow(out byte[] bytes)
     {
-        byte[]? written;
-        if (SessionManager.Instance is { } session) written = session.SaveWhilePlaying();
-        else
-        {
-            written = GDMilk.SaveWritten();
-            Preferences.Save();
-        }
+        byte[]? written = Write();
         bytes = written ?? SaveTransfer.BytesOf(GDMilk.Data);
         return written is not null;
+    }
+
+    // What leaving stores, then the save and the preferences; the bytes written, or null when the save failed.
+    private static byte[]? Write()
+    {
+        if (SessionManager.Instance is { } session) return session.SaveWhilePlaying();
+        byte[]? written = GDMilk.SaveWritten();
+        Preferences.Save();
+        return written;
     }
 
     // The frames from the build settings; the seconds as the player chose, now and whenever they choose again.
@@ -93,8 +96,7 @@ public sealed class Autosave : Component
             due = true;
         }
         if (!due) return;
-        if (SessionManager.Instance is { } session) session.SaveWhilePlaying();
-        else GDMilk.Save();
+        Write();
         Saves++;
     }
 

@@ -57,6 +57,21 @@ public sealed class ChildGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the file at <paramref name="path"/> is written after <paramref name="before"/> (its last write
+    /// time); false when the program ends first or <paramref name="time"/> runs out.
+    /// </summary>
+    public bool WaitForWrite(string path, DateTime before, TimeSpan time)
+    {
+        var clock = Stopwatch.StartNew();
+        while (File.GetLastWriteTimeUtc(path) == before)
+        {
+            if (HasExited || clock.Elapsed > time) return false;
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
     /// <summary>Sends the program a signal by name ("TERM", "INT"), as the system or a terminal would.</summary>
     public void Signal(string name)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Dairyvale.Engine.Platform;
@@ -63,7 +62,7 @@ public sealed class KillTests : IDisposable
                        "--tuning-url", ClosedUrl, "--campaign-url", "http://127.0.0.1:9"))
             {
                 // Outside start-up, the kill falls among the autosaves: wait for the first one to land.
-                if (!inStartup && !WaitForWrite(savePath, savedBefore, child))
+                if (!inStartup && !child.WaitForWrite(savePath, savedBefore, TimeSpan.FromSeconds(30)))
                 {
                     problems.Add($"{where}: no autosave within 30 s (exited: {child.HasExited})\n{child.Tail}");
                     break;
@@ -102,17 +101,5 @@ public sealed class KillTests : IDisposable
         var resumed = new SaveProgress((int)summary["level"]!, (double)summary["experience"]!);
         if (resumed < previous) problems.Add($"chain {chain}: the game resumed at {resumed}, behind the save's {previous}");
         return problems;
-    }
-
-    /// <summary>Waits until the file at <paramref name="path"/> is written after <paramref name="before"/>.</summary>
-    private static bool WaitForWrite(string path, DateTime before, ChildGame child)
-    {
-        var clock = Stopwatch.StartNew();
-        while (File.GetLastWriteTimeUtc(path) == before)
-        {
-            if (child.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30)) return false;
-            Thread.Sleep(2);
-        }
-        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Dairyvale.Game.Core;
 
 namespace Dairyvale.Desktop.Tests.Journeys;
@@ -24,7 +23,7 @@ public sealed class CrashAfterAutosaveTests : IDisposable
         using (var child = _game.Start("--headless", "--autoplay", "--seed", "8", "--sim-seconds", "100000"))
         {
             // Saved every 60 s of play; a kill right after the first autosave.
-            Assert.True(WaitForWrite(_game.SavePath, written, child), child.Tail);
+            Assert.True(child.WaitForWrite(_game.SavePath, written, TimeSpan.FromSeconds(60)), child.Tail);
             child.Kill();
         }
 
@@ -41,15 +40,4 @@ public sealed class CrashAfterAutosaveTests : IDisposable
 
     private static string Milk(GDMilkContainer save) =>
         string.Join(' ', save.SD.CurWorld._amountOfMilkInBuckets) + " | " + save.SD.CurWorld.AmountOfMilkInTower;
-
-    private static bool WaitForWrite(string path, DateTime before, Faults.ChildGame child)
-    {
-        var clock = Stopwatch.StartNew();
-        while (File.GetLastWriteTimeUtc(path) == before)
-        {
-            if (child.HasExited || clock.Elapsed > TimeSpan.FromSeconds(60)) return false;
-            Thread.Sleep(5);
-        }
-        return true;
-    }
 }
