@@ -21,6 +21,11 @@ public sealed record DesktopOptions
     /// <summary>A TrueType font file; else the game's own font.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Frames a second drawn while the window is seen but not focused (the setting "UnfocusedFrameRate").</summary>
+    public int UnfocusedFrameRate { get; init; } = DefaultUnfocusedFrameRate;
+
+    public const int DefaultUnfocusedFrameRate = 30;
+
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 

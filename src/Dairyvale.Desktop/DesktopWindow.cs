@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Dairyvale.Engine.Audio;
 using Dairyvale.Engine.Hosting;
@@ -14,8 +15,9 @@ namespace Dairyvale.Desktop;
 /// The game's window. The portrait canvas is drawn at its own resolution, 1080 × 1920 pixels, into a render
 /// texture (so a screenshot is exactly the canvas whatever the window), then scaled into the resizable
 /// window with bars. One engine frame is stepped per drawn frame. The left mouse button is a touch, the
-/// wheel scrolls, Escape is the back key; losing focus or minimising pauses the application (the engine is
-/// not stepped until it comes back) and closing the window quits it, so the game saves. The window keeps its
+/// wheel scrolls, Escape is the back key; closing the window quits, so the game saves. The game plays on in
+/// the background: unfocused it is drawn at a lower rate, minimised or hidden not at all, its frames then
+/// paced by the loop itself (see <see cref="BackgroundPlay"/> for what that means to the game). The window keeps its
 /// size, place and full-screen state for the next run (not when it only takes a screenshot) and lends the
 /// game its clipboard and its full-screen switch.
 /// </summary>
@@ -26,6 +28,12 @@ public static class DesktopWindow
 
     /// <summary>Frame rate when the clock asks for none (a target of 0 or less).</summary>
     public const int DefaultFrameRate = 60;
+
+    /// <summary>Frames a second stepped while the window is minimised or hidden and nothing is drawn.</summary>
+    public const int HiddenStepRate = 60;
+
+    /// <summary>Frames drawn by the last (or the running) window, from its first frame.</summary>
+    public static long FramesDrawn { get; private set; }
 
     private static readonly RlColor Bars = new(0, 0, 0, 255);
     private static readonly RlColor Background = new(24, 26, 32, 255);
@@ -44,7 +52,8 @@ public static class DesktopWindow
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Minimised, Raylib would stop the loop in its event wait; the game plays on instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync && options.ScreenshotFile is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -101,11 +110,14 @@ public static class DesktopWindow
         WindowMemory? memory)
     {
         var input = new WindowInput(InputSystem.Get(host));
+        var background = new BackgroundPlay(host);
+        var wall = Stopwatch.StartNew();
         int frameRate = int.MinValue;
         int frames = 0;
         bool everFocused = false;
-        bool paused = false;
+        double lastFrame = double.NaN;
         var canvas = CanvasRenderer.CanvasSize;
+        FramesDrawn = 0;
 
         while (true)
         {
@@ -116,7 +128,28 @@ public static class DesktopWindow
             }
             if (host.QuitRequested) return 0;
 
+            // The frame time is the loop's own: the same whether the frame before was drawn or not.
+            double now = wall.Elapsed.TotalSeconds;
+            double elapsed = double.IsNaN(lastFrame) ? 0 : now - lastFrame;
+            lastFrame = now;
+            background.TakeGap(elapsed);
+            float dt = (float)Math.Clamp(elapsed, 0, MaxFrameTime);
+
+            var visibility = options.ScreenshotFile is null ? VisibilityNow(ref everFocused) : WindowVisibility.Foreground;
+            background.Show(visibility, now, FramesDrawn);
+            if (visibility == WindowVisibility.Hidden)
+            {
+                input.Skip();
+                host.Step(dt);
+                // What drawing does besides: the window's events; then the rest of the frame's time is slept.
+                Raylib.PollInputEvents();
+                double left = now + 1.0 / HiddenStepRate - wall.Elapsed.TotalSeconds;
+                if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+                continue;
+            }
+
             int wanted = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : DefaultFrameRate;
+            if (visibility == WindowVisibility.Unfocused) wanted = Math.Min(wanted, Math.Max(1, options.UnfocusedFrameRate));
             if (options.ScreenshotFile is not null) wanted = 0;
             if (wanted != frameRate)
             {
@@ -127,29 +160,14 @@ public static class DesktopWindow
             memory?.Track();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), canvas);
 
-            // A window that never had focus (a display without a window manager) is not paused for lacking it.
-            bool focused = Raylib.IsWindowFocused();
-            everFocused |= focused;
-            bool shouldPause = Raylib.IsWindowMinimized() || everFocused && !focused;
-            if (shouldPause != paused)
+            var chord = input.Poll(box);
+            if (chord == SystemKeyAction.Quit)
             {
-                paused = shouldPause;
-                Log.Info(paused ? "DesktopWindow: paused" : "DesktopWindow: resumed");
-                host.Pause(paused);
+                host.Quit();
+                return 0;
             }
-
-            if (!paused)
-            {
-                var chord = input.Poll(box);
-                if (chord == SystemKeyAction.Quit)
-                {
-                    host.Quit();
-                    return 0;
-                }
-                if (chord == SystemKeyAction.ToggleFullScreen) memory?.ToggleFullScreen();
-                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
-            }
-            else input.Skip();
+            if (chord == SystemKeyAction.ToggleFullScreen) memory?.ToggleFullScreen();
+            host.Step(dt);
 
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Background);
@@ -163,6 +181,7 @@ public static class DesktopWindow
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, canvas.X, -canvas.Y), new Rectangle(x, y, w, h),
                 Vector2.Zero, 0f, RlColor.White);
             frames++;
+            FramesDrawn++;
             bool shoot = options.ScreenshotFile is not null && frames >= options.ScreenshotFrames;
             bool savedWindow = false;
             if (shoot && options.ScreenshotWholeWindow)
@@ -179,5 +198,14 @@ public static class DesktopWindow
                 return saved ? 0 : 1;
             }
         }
+    }
+
+    // A window that never had focus (a display without a window manager) is not unfocused for lacking it.
+    private static WindowVisibility VisibilityNow(ref bool everFocused)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()) return WindowVisibility.Hidden;
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        return everFocused && !focused ? WindowVisibility.Unfocused : WindowVisibility.Foreground;
     }
 }

@@ -54,7 +54,20 @@ public static class Program
             Height = options.Window?.Height ?? 960,
             ScreenshotWholeWindow = options.Window is not null,
             FontPath = string.IsNullOrWhiteSpace(settings.FontPath) ? null : settings.FontPath,
+            UnfocusedFrameRate = UnfocusedFrameRateOf(settings),
         };
+
+    private static int UnfocusedFrameRateOf(GameSettings settings)
+    {
+        double rate = settings.GetDouble(UnfocusedFrameRateSetting, DesktopOptions.DefaultUnfocusedFrameRate);
+        if (rate >= 1 && rate <= 1000) return (int)rate;
+        Log.Warning($"Program>> the setting {UnfocusedFrameRateSetting} is {rate.ToString(CultureInfo.InvariantCulture)}, not 1 to 1000 frames a second; "
+            + $"{DesktopOptions.DefaultUnfocusedFrameRate} is used");
+        return DesktopOptions.DefaultUnfocusedFrameRate;
+    }
+
+    /// <summary>Setting: frames a second drawn while the window is not focused.</summary>
+    public const string UnfocusedFrameRateSetting = "UnfocusedFrameRate";
 
     public static int Run(CommandLine options)
     {
@@ -120,6 +133,7 @@ public static class Program
             var report = RunReport.Build(play.GameSeconds, wall.Elapsed.TotalSeconds, host.Clock.FrameCount, analytics.Counts);
             report["secondsToFirstGameFrame"] = play.SecondsToFirstGameFrame is { } first && double.IsFinite(first) ? first : null;
             report["droppedFixedSteps"] = host.DroppedFixedSteps;
+            if (!options.Headless) report["framesDrawn"] = DesktopWindow.FramesDrawn;
             BalanceReport.AddTo(report, balance);
             if (!WriteReport(reportFile, report)) exitCode = exitCode == 0 ? 1 : exitCode;
         }

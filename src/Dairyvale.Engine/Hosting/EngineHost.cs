@@ -125,11 +125,21 @@ public sealed class EngineHost
         FrameEnded?.Invoke(this);
     }
 
+    /// <summary>When the current (or the last) pause began, by <see cref="TimeProvider"/>.</summary>
+    public DateTimeOffset PausedSince { get; private set; }
+
     /// <summary>Tells every running component that the application was paused or resumed (once per change).</summary>
-    public void Pause(bool paused)
+    public void Pause(bool paused) => Pause(paused, TimeSpan.Zero);
+
+    /// <summary>
+    /// As <see cref="Pause(bool)"/>, for a pause noticed only after the application had already stood still for
+    /// <paramref name="stoppedFor"/> (the machine slept): the pause began that long ago (<see cref="PausedSince"/>).
+    /// </summary>
+    public void Pause(bool paused, TimeSpan stoppedFor)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        if (paused) PausedSince = TimeProvider.GetUtcNow() - (stoppedFor > TimeSpan.Zero ? stoppedFor : TimeSpan.Zero);
         var components = _components;
         for (int i = 0; i < components.Count; i++)
         {

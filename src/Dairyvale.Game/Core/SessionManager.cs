@@ -77,7 +77,7 @@ public sealed class SessionManager : Component
     // True when the save was written (a failed write is logged where it fails).
     private bool Leave(bool save)
     {
-        if (save) return Store(stampExit: true) is not null;
+        if (save) return Store(stampExit: true, stoppedSeconds: 0) is not null;
         OnLeaveMap?.Invoke();
         return false;
     }
@@ -94,15 +94,16 @@ public sealed class SessionManager : Component
         var director = GameDirector.Instance;
         bool somethingPays = director is { Initialized: true } &&
             (director.MapManager.IsMapOpen || director.WindowSystem.IDCurrentWindow == WindowId.BonusOffline);
-        return Store(stampExit: !somethingPays);
+        return Store(stampExit: !somethingPays, stoppedSeconds: 0);
     }
 
-    // Buckets and tower write their milk; then the exit time (when asked), the save and the preferences.
-    private byte[]? Store(bool stampExit)
+    // Buckets and tower write their milk; then the exit time (when asked: now, or as long ago as the game had
+    // already stood still), the save and the preferences.
+    private byte[]? Store(bool stampExit, long stoppedSeconds)
     {
         OnLeaveMap?.Invoke();
         if (stampExit && GDMilk.Data.SD.CurWorld is { } world)
-            world.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds();
+            world.LastExitTimeForOfflineBonus = TolloUtils.Time.GetCurrentTimeInSeconds() - stoppedSeconds;
         byte[]? written = GDMilk.SaveWritten();
         Preferences.Save();
         return written;
@@ -164,10 +165,17 @@ public sealed class SessionManager : Component
         _firstOfflineBonus = false;
     }
 
+    // A pause noticed late (the machine slept) counts the player as gone from when the game stopped.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) OnAliveMap(true);
+        if (paused) Store(stampExit: true, stoppedSeconds: StoppedSeconds());
         else heckOfflineBonus(true);
+    }
+
+    private long StoppedSeconds()
+    {
+        double seconds = (Host.TimeProvider.GetUtcNow() - Host.PausedSince).TotalSeconds;
+        return seconds >= 1 ? (long)Math.Round(seconds) : 0;
     }
 
     protected override void OnApplicationQuit()
