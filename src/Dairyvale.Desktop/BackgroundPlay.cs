@@ -21,10 +21,10 @@ public sealed class BackgroundPlay
     private static readonly Logger _log = Log.For("DesktopWindow: ");
 
     private readonly EngineHost _host;
-    private double _awaySince;
-    private double _gameAwaySince;
-    private long _drawnAwaySince;
-    private long _steppedAwaySince;
+    private double _hiddenSince;
+    private double _gameHiddenSince;
+    private long _drawnHiddenSince;
+    private long _steppedHiddenSince;
 
     public BackgroundPlay(EngineHost host) => _host = host ?? throw new ArgumentNullException(nameof(host));
 
@@ -32,31 +32,32 @@ public sealed class BackgroundPlay
 
     /// <summary>
     /// Takes the window's visibility for this frame; <paramref name="wallSeconds"/> is the loop's own clock and
-    /// <paramref name="framesDrawn"/> what it has drawn so far, for the log line on the way back.
+    /// <paramref name="framesDrawn"/> what it has drawn so far, for the log line when a minimised window shows again.
     /// </summary>
     public void Show(WindowVisibility visibility, double wallSeconds, long framesDrawn)
     {
         if (visibility == Visibility) return;
         var was = Visibility;
         Visibility = visibility;
-        var inv = CultureInfo.InvariantCulture;
-        if (was == WindowVisibility.Foreground)
+        if (was == WindowVisibility.Hidden)
         {
-            _awaySince = wallSeconds;
-            _gameAwaySince = _host.Clock.UnscaledTimeAsDouble;
-            _drawnAwaySince = framesDrawn;
-            _steppedAwaySince = _host.Clock.FrameCount;
-            _log.Info(visibility == WindowVisibility.Hidden ? "minimised: the game plays on and nothing is drawn" : "unfocused: the game plays on, drawn less often");
-            // Saved as leaving saves, in case the player never comes back to this window.
-            if (SessionManager.Instance is { } session && GameDirector.Instance is { Initialized: true }) session.SaveWhilePlaying();
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"shown again after {wallSeconds - _hiddenSince:F1} s minimised: {_host.Clock.UnscaledTimeAsDouble - _gameHiddenSince:F1} s of game time played, "
+                + $"{_host.Clock.FrameCount - _steppedHiddenSince} frames stepped, {framesDrawn - _drawnHiddenSince} drawn"));
         }
-        else if (visibility == WindowVisibility.Foreground)
+        if (visibility == WindowVisibility.Hidden)
         {
-            _log.Info(string.Create(inv,
-                $"in front again after {wallSeconds - _awaySince:F1} s away: {_host.Clock.UnscaledTimeAsDouble - _gameAwaySince:F1} s of game time played, "
-                + $"{_host.Clock.FrameCount - _steppedAwaySince} frames stepped, {framesDrawn - _drawnAwaySince} drawn"));
+            _hiddenSince = wallSeconds;
+            _gameHiddenSince = _host.Clock.UnscaledTimeAsDouble;
+            _drawnHiddenSince = framesDrawn;
+            _steppedHiddenSince = _host.Clock.FrameCount;
+            _log.Info("minimised: the game plays on and nothing is drawn");
         }
-        else _log.Info(visibility == WindowVisibility.Hidden ? "minimised: nothing is drawn" : "shown again, unfocused: drawn less often");
+        else if (visibility == WindowVisibility.Unfocused) _log.Info("unfocused: the game plays on, drawn less often");
+        else _log.Info("in front again");
+        // Leaving the front saves as leaving the game saves, in case the player never comes back to this window.
+        if (was == WindowVisibility.Foreground && SessionManager.Instance is { } session && GameDirector.Instance is { Initialized: true })
+            session.SaveWhilePlaying();
     }
 
     /// <summary>

@@ -36,6 +36,16 @@ public sealed class WindowGame : IDisposable
         StepUntil(() => GameDirector.Instance is { Initialized: true }, "the game scene never started");
     }
 
+    /// <summary>Writes a save over this folder, changed by <paramref name="change"/> from a new game's, for the next start.</summary>
+    public void SeedSave(Action<GDMilkContainer> change)
+    {
+        Forget();
+        AppFolders.PersistentDataPath = Folder;
+        change(GDMilk.Data);
+        GDMilk.Save();
+        Forget();
+    }
+
     /// <summary>Installs the game over this folder, offline, without stepping it.</summary>
     public void Launch(Action<GameSettings>? configure = null)
     {

@@ -54,13 +54,13 @@ public static class MinimisedBenchmark
             Thread.Sleep(Settle);
             double minimised = Percent(game.Id, seconds);
             desktop.Activate(window);
-            if (!WaitForLine(lines, "in front again", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw itself in front again", lines);
+            if (!WaitForLine(lines, "shown again after", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw itself in front again", lines);
 
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"  in front    {front,7:F1} % of one core"));
             Console.WriteLine(string.Create(inv, $"  unfocused   {unfocused,7:F1} % of one core"));
             Console.WriteLine(string.Create(inv, $"  minimised   {minimised,7:F2} % of one core   (goal {Goal})"));
-            Console.WriteLine("  the game: " + Last(lines, "in front again"));
+            Console.WriteLine("  the game: " + Last(lines, "shown again after"));
             FigureBoard.Add(FigureName, string.Create(inv, $"{minimised:F2} %"), Goal, minimised <= GoalPercent);
             return 0;
         }

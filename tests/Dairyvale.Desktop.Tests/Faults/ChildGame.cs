@@ -13,9 +13,12 @@ public sealed class ChildGame : IDisposable
 
     private ChildGame(Process process) => _process = process;
 
-    public static ChildGame Start(params string[] args)
+    public static ChildGame Start(params string[] args) => Start(ProgramRunner.StartInfo(args));
+
+    /// <summary>Starts what <paramref name="start"/> says (the program's start info, its environment changed as a test needs).</summary>
+    public static ChildGame Start(ProcessStartInfo start)
     {
-        var child = new ChildGame(new Process { StartInfo = ProgramRunner.StartInfo(args) });
+        var child = new ChildGame(new Process { StartInfo = start });
         child._process.OutputDataReceived += (_, e) => child.Keep(e.Data);
         child._process.ErrorDataReceived += (_, e) => child.Keep(e.Data);
         child._process.Start();

@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Dairyvale.Desktop.Tests.Faults;
+using Dairyvale.Desktop.Tests.Journeys;
+using Dairyvale.TestSupport;
+
+namespace Dairyvale.Desktop.Tests.Background;
+
+/// <summary>
+/// Two copies of one game, each in a real window on a private desktop with a window manager, play the same
+/// game time: one in front, one minimised for most of it. The minimised one draws nothing meanwhile, plays
+/// its game time as the wall clock runs, sells as the other does and, shown again, pays no offline earnings.
+/// </summary>
+public sealed partial class MinimisedWindowTests : IDisposable
+{
+    private const string GameSeconds = "40";
+    private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(20);
+
+    private readonly OfflineGame _inFront = new("in-front");
+    private readonly OfflineGame _minimised = new("minimised");
+
+    public void Dispose()
+    {
+        _inFront.Dispose();
+        _minimised.Dispose();
+    }
+
+    [PrivateDesktopFact]
+    public void A_minimised_window_draws_nothing_while_the_game_sells_as_in_front_and_pays_no_offline_earnings_on_return()
+    {
+        // A game with a few purchases behind it, copied: both windows start from the same save.
+        Assert.Equal(0, _inFront.Run("--headless", "--autoplay", "--seed", "7", "--sim-seconds", "200").Code);
+        CopyFolder(_inFront.DataDir, _minimised.DataDir);
+        string frontReport = Path.Combine(_inFront.Root, "report.json"), minimisedReport = Path.Combine(_minimised.Root, "report.json");
+        using var desktop = PrivateDesktop.Start();
+
+        using var front = Start(desktop, _inFront, frontReport);
+        using var hidden = Start(desktop, _minimised, minimisedReport);
+        Assert.True(hidden.WaitForLine("first game frame", TimeSpan.FromSeconds(60)), hidden.Tail);
+        string window = desktop.WindowOf(hidden.Id, TimeSpan.FromSeconds(20)) ?? throw new InvalidOperationException("no window: " + hidden.Tail);
+        desktop.Minimise(window);
+        Assert.True(hidden.WaitForLine("DesktopWindow: minimised", TimeSpan.FromSeconds(10)), hidden.Tail);
+        Assert.False(hidden.WaitForExit(Minimised), "the game ended while minimised: " + hidden.Tail);
+        desktop.Activate(window);
+        Assert.True(hidden.WaitForLine("shown again after", TimeSpan.FromSeconds(10)), hidden.Tail);
+        Assert.True(hidden.WaitForExit(TimeSpan.FromSeconds(90)) && front.WaitForExit(TimeSpan.FromSeconds(90)), hidden.Tail + "\n" + front.Tail);
+        Assert.True(hidden.ExitCode == 0 && front.ExitCode == 0, hidden.Tail + "\n" + front.Tail);
+
+        // Away, it drew nothing and played as many game seconds as went by, about 60 frames a second.
+        var back = BackLine().Match(hidden.Tail);
+        Assert.True(back.Success, hidden.Tail);
+        double away = Number(back, "away"), played = Number(back, "played"), stepped = Number(back, "stepped");
+        Assert.Equal(0, Number(back, "drawn"));
+        Assert.True(away >= Minimised.TotalSeconds - 1, $"away only {away} s");
+        Assert.True(Math.Abs(played - away) <= 0.25, $"{played} game seconds in {away} s away");
+        Assert.True(stepped >= 50 * away, $"{stepped} frames in {away} s");
+
+        // The same sales over the same game time: a sale lands on the frame where its truck arrives, and the two
+        // windows' frames fall at different moments, so one sale at the end of the run may fall either side of it.
+        var inFront = Report(frontReport);
+        var minimised = Report(minimisedReport);
+        long sold = (long)inFront["sales"]!, soldMinimised = (long)minimised["sales"]!;
+        Assert.True(sold >= 1, "the game in front sold nothing");
+        Assert.True(Math.Abs(sold - soldMinimised) <= 1, $"{sold} sales in front, {soldMinimised} minimised");
+        Assert.Equal((double)inFront["gameSeconds"]!, (double)minimised["gameSeconds"]!, 1);
+        Assert.True((long)minimised["framesDrawn"]! < (long)inFront["framesDrawn"]!, "the minimised game drew as much as the other");
+        // Shown again, nothing is paid for the time it played.
+        Assert.Equal(0, (double)minimised["ledger"]!["earnedFrom"]!["offlineEarnings"]!);
+        Assert.Null(minimised["analyticsEvents"]!["double_offline_displayed"]);
+    }
+
+    private static ChildGame Start(PrivateDesktop desktop, OfflineGame game, string report)
+    {
+        var start = ProgramRunner.StartInfo(game.Args("--sim-seconds", GameSeconds, "--report", report));
+        start.Environment["DISPLAY"] = desktop.Display;
+        start.Environment["DAIRYVALE_REGION"] = "US"; // no consent window
+        return ChildGame.Start(start);
+    }
+
+    private static JsonNode Report(string path) => JsonNode.Parse(File.ReadAllText(path))!;
+
+    private static double Number(Match m, string group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [GeneratedRegex(@"shown again after (?<away>[\d.]+) s minimised: (?<played>[\d.]+) s of game time played, (?<stepped>\d+) frames stepped, (?<drawn>\d+) drawn")]
+    private static partial Regex BackLine();
+}
