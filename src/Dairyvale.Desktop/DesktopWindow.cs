@@ -135,7 +135,9 @@ public static class DesktopWindow
             background.TakeGap(elapsed);
             float dt = (float)Math.Clamp(elapsed, 0, MaxFrameTime);
 
-            var visibility = options.ScreenshotFile is null ? VisibilityNow(ref everFocused) : WindowVisibility.Foreground;
+            // A screenshot is drawn at full speed, focused or not; minimised, its frames wait until it is shown.
+            var visibility = VisibilityNow(ref everFocused);
+            if (options.ScreenshotFile is not null && visibility == WindowVisibility.Unfocused) visibility = WindowVisibility.Foreground;
             background.Show(visibility, now, FramesDrawn);
             if (visibility == WindowVisibility.Hidden)
             {
