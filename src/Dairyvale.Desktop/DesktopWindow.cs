@@ -132,7 +132,8 @@ public static class DesktopWindow
             double now = wall.Elapsed.TotalSeconds;
             double elapsed = double.IsNaN(lastFrame) ? 0 : now - lastFrame;
             lastFrame = now;
-            background.TakeGap(elapsed);
+            // A screenshot is no play: its slow first frames are no absence.
+            if (options.ScreenshotFile is null) background.TakeGap(elapsed);
             float dt = (float)Math.Clamp(elapsed, 0, MaxFrameTime);
 
             // A screenshot is drawn at full speed, focused or not; minimised, its frames wait until it is shown.
