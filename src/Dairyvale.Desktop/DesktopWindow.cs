@@ -14,10 +14,11 @@ namespace Dairyvale.Desktop;
 /// <summary>
 /// The game's window. The portrait canvas is drawn at its own resolution, 1080 × 1920 pixels, into a render
 /// texture (so a screenshot is exactly the canvas whatever the window), then scaled into the resizable
-/// window with bars. One engine frame is stepped per drawn frame. The left mouse button is a touch, the
-/// wheel scrolls, Escape is the back key; closing the window quits, so the game saves. The game plays on in
-/// the background: unfocused it is drawn at a lower rate, minimised or hidden not at all, its frames then
-/// paced by the loop itself (see <see cref="BackgroundPlay"/> for what that means to the game). The window keeps its
+/// window with bars. One engine frame of the real time since the last is stepped per drawn frame. The left
+/// mouse button is a touch, the wheel scrolls, Escape is the back key; closing the window quits, so the game
+/// saves. The game plays on in the background: unfocused it is drawn at a lower rate, minimised or hidden not
+/// at all, its frames then paced by the loop itself (see <see cref="BackgroundPlay"/> for what that means to
+/// the game). The window keeps its
 /// size, place and full-screen state for the next run (not when it only takes a screenshot) and lends the
 /// game its clipboard and its full-screen switch.
 /// </summary>
