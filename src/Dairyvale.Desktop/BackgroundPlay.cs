@@ -21,10 +21,11 @@ public sealed class BackgroundPlay
     private static readonly Logger _log = Log.For("DesktopWindow: ");
 
     private readonly EngineHost _host;
-    private double _hiddenSince;
-    private double _gameHiddenSince;
-    private long _drawnHiddenSince;
-    private long _steppedHiddenSince;
+    // Where the current visibility began: wall and game seconds, frames stepped and drawn.
+    private double _since;
+    private double _gameSince;
+    private long _steppedSince;
+    private long _drawnSince;
 
     public BackgroundPlay(EngineHost host) => _host = host ?? throw new ArgumentNullException(nameof(host));
 
@@ -32,29 +33,33 @@ public sealed class BackgroundPlay
 
     /// <summary>
     /// Takes the window's visibility for this frame; <paramref name="wallSeconds"/> is the loop's own clock and
-    /// <paramref name="framesDrawn"/> what it has drawn so far, for the log line when a minimised window shows again.
+    /// <paramref name="framesDrawn"/> what it has drawn so far. Each change is one log line: the new visibility, and
+    /// how long the last one lasted with the game time it played and the frames it stepped and drew.
     /// </summary>
     public void Show(WindowVisibility visibility, double wallSeconds, long framesDrawn)
     {
         if (visibility == Visibility) return;
         var was = Visibility;
         Visibility = visibility;
-        if (was == WindowVisibility.Hidden)
+        string now = visibility switch
         {
-            _log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"shown again after {wallSeconds - _hiddenSince:F1} s minimised: {_host.Clock.UnscaledTimeAsDouble - _gameHiddenSince:F1} s of game time played, "
-                + $"{_host.Clock.FrameCount - _steppedHiddenSince} frames stepped, {framesDrawn - _drawnHiddenSince} drawn"));
-        }
-        if (visibility == WindowVisibility.Hidden)
+            WindowVisibility.Hidden => "minimised, the game plays on and nothing is drawn",
+            WindowVisibility.Unfocused => "unfocused, the game plays on, drawn less often",
+            _ => "in front again",
+        };
+        string before = was switch
         {
-            _hiddenSince = wallSeconds;
-            _gameHiddenSince = _host.Clock.UnscaledTimeAsDouble;
-            _drawnHiddenSince = framesDrawn;
-            _steppedHiddenSince = _host.Clock.FrameCount;
-            _log.Info("minimised: the game plays on and nothing is drawn");
-        }
-        else if (visibility == WindowVisibility.Unfocused) _log.Info("unfocused: the game plays on, drawn less often");
-        else _log.Info("in front again");
+            WindowVisibility.Hidden => "minimised",
+            WindowVisibility.Unfocused => "unfocused",
+            _ => "in front",
+        };
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"{now}; {wallSeconds - _since:F1} s {before}: {_host.Clock.UnscaledTimeAsDouble - _gameSince:F1} s of game time played, "
+            + $"{_host.Clock.FrameCount - _steppedSince} frames stepped, {framesDrawn - _drawnSince} drawn"));
+        _since = wallSeconds;
+        _gameSince = _host.Clock.UnscaledTimeAsDouble;
+        _steppedSince = _host.Clock.FrameCount;
+        _drawnSince = framesDrawn;
         // Leaving the front saves as leaving the game saves, in case the player never comes back to this window.
         if (was == WindowVisibility.Foreground && SessionManager.Instance is { } session && GameDirector.Instance is { Initialized: true })
             session.SaveWhilePlaying();

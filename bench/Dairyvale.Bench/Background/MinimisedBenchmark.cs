@@ -46,21 +46,21 @@ public static class MinimisedBenchmark
             Thread.Sleep(Settle);
             double front = Percent(game.Id, seconds / 2.0);
             desktop.OpenOtherWindow();
-            if (!WaitForLine(lines, "unfocused", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw its focus go", lines);
+            if (!WaitForLine(lines, "unfocused, the game plays on", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw its focus go", lines);
             Thread.Sleep(Settle);
             double unfocused = Percent(game.Id, seconds / 2.0);
             desktop.Minimise(window);
-            if (!WaitForLine(lines, "minimised", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw itself minimised", lines);
+            if (!WaitForLine(lines, "minimised, the game plays on", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw itself minimised", lines);
             Thread.Sleep(Settle);
             double minimised = Percent(game.Id, seconds);
             desktop.Activate(window);
-            if (!WaitForLine(lines, "shown again after", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw itself in front again", lines);
+            if (!WaitForLine(lines, " s minimised: ", TimeSpan.FromSeconds(10), game)) return Fail("the game never saw itself in front again", lines);
 
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"  in front    {front,7:F1} % of one core"));
-            Console.WriteLine(string.Create(inv, $"  unfocused   {unfocused,7:F1} % of one core"));
-            Console.WriteLine(string.Create(inv, $"  minimised   {minimised,7:F2} % of one core   (goal {Goal})"));
-            Console.WriteLine("  the game: " + Last(lines, "shown again after"));
+            Console.WriteLine(string.Create(inv, $"  in front    {front,7:F1} % of one core, {Rate(lines, "in front"),5:F1} frames drawn a second"));
+            Console.WriteLine(string.Create(inv, $"  unfocused   {unfocused,7:F1} % of one core, {Rate(lines, "unfocused"),5:F1} frames drawn a second"));
+            Console.WriteLine(string.Create(inv, $"  minimised   {minimised,7:F2} % of one core, {Rate(lines, "minimised"),5:F1} frames drawn a second   (goal {Goal})"));
+            Console.WriteLine("  the game: " + Last(lines, " s minimised: "));
             FigureBoard.Add(FigureName, string.Create(inv, $"{minimised:F2} %"), Goal, minimised <= GoalPercent);
             return 0;
         }
@@ -119,6 +119,16 @@ public static class MinimisedBenchmark
     private static string? Last(List<string> lines, string fragment)
     {
         lock (lines) return lines.LastOrDefault(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    // Frames drawn a second while the window was as the game's log line names it ("…; 12.0 s unfocused: … 360 drawn").
+    private static double Rate(List<string> lines, string visibility)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(Last(lines, $" s {visibility}: ") ?? "",
+            $@"; (?<s>[\d.]+) s {visibility}: .* (?<drawn>\d+) drawn");
+        if (!m.Success) return double.NaN;
+        double seconds = double.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture);
+        return seconds > 0 ? double.Parse(m.Groups["drawn"].Value, CultureInfo.InvariantCulture) / seconds : double.NaN;
     }
 
     private static int Fail(string why, List<string> lines)

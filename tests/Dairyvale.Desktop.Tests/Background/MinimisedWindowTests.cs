@@ -43,7 +43,7 @@ public sealed partial class MinimisedWindowTests : IDisposable
         Assert.True(hidden.WaitForLine("DesktopWindow: minimised", TimeSpan.FromSeconds(10)), hidden.Tail);
         Assert.False(hidden.WaitForExit(Minimised), "the game ended while minimised: " + hidden.Tail);
         desktop.Activate(window);
-        Assert.True(hidden.WaitForLine("shown again after", TimeSpan.FromSeconds(10)), hidden.Tail);
+        Assert.True(hidden.WaitForLine(" s minimised: ", TimeSpan.FromSeconds(10)), hidden.Tail);
         Assert.True(hidden.WaitForExit(TimeSpan.FromSeconds(90)) && front.WaitForExit(TimeSpan.FromSeconds(90)), hidden.Tail + "\n" + front.Tail);
         Assert.True(hidden.ExitCode == 0 && front.ExitCode == 0, hidden.Tail + "\n" + front.Tail);
 
@@ -93,6 +93,6 @@ public sealed partial class MinimisedWindowTests : IDisposable
         }
     }
 
-    [GeneratedRegex(@"shown again after (?<away>[\d.]+) s minimised: (?<played>[\d.]+) s of game time played, (?<stepped>\d+) frames stepped, (?<drawn>\d+) drawn")]
+    [GeneratedRegex(@"; (?<away>[\d.]+) s minimised: (?<played>[\d.]+) s of game time played, (?<stepped>\d+) frames stepped, (?<drawn>\d+) drawn")]
     private static partial Regex BackLine();
 }
