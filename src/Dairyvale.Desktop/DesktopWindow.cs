@@ -135,16 +135,22 @@ public static class DesktopWindow
             lastFrame = now;
             // A screenshot is no play: its slow first frames are no absence.
             if (options.ScreenshotFile is null) background.TakeGap(elapsed);
-            float dt = (float)Math.Clamp(elapsed, 0, MaxFrameTime);
 
             // A screenshot is drawn at full speed, focused or not; minimised, its frames wait until it is shown.
             var visibility = VisibilityNow(ref everFocused);
             if (options.ScreenshotFile is not null && visibility == WindowVisibility.Unfocused) visibility = WindowVisibility.Foreground;
-            background.Show(visibility, now, FramesDrawn);
+            // Told with the time played so far: this frame's time is stepped below.
+            background.Show(visibility, now - elapsed, FramesDrawn);
+            int wanted = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : DefaultFrameRate;
+            if (visibility == WindowVisibility.Unfocused) wanted = Math.Min(wanted, Math.Max(1, options.UnfocusedFrameRate));
+            if (options.ScreenshotFile is not null) wanted = 0;
+            // A frame may be as long as two at the rate asked for (a window drawn seldom loses no time), else MaxFrameTime.
+            float dt = (float)Math.Clamp(elapsed, 0, wanted > 0 ? Math.Max(MaxFrameTime, 2.0 / wanted) : MaxFrameTime);
+
             if (visibility == WindowVisibility.Hidden)
             {
                 input.Skip();
-                host.Step(dt);
+                Step(host, dt);
                 // What drawing does besides: the window's events; then the rest of the frame's time is slept.
                 Raylib.PollInputEvents();
                 double left = now + 1.0 / HiddenStepRate - wall.Elapsed.TotalSeconds;
@@ -152,9 +158,6 @@ public static class DesktopWindow
                 continue;
             }
 
-            int wanted = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : DefaultFrameRate;
-            if (visibility == WindowVisibility.Unfocused) wanted = Math.Min(wanted, Math.Max(1, options.UnfocusedFrameRate));
-            if (options.ScreenshotFile is not null) wanted = 0;
             if (wanted != frameRate)
             {
                 Raylib.SetTargetFPS(wanted);
@@ -171,7 +174,7 @@ public static class DesktopWindow
                 return 0;
             }
             if (chord == SystemKeyAction.ToggleFullScreen) memory?.ToggleFullScreen();
-            host.Step(dt);
+            Step(host, dt);
 
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Background);
@@ -202,6 +205,14 @@ public static class DesktopWindow
                 return saved ? 0 : 1;
             }
         }
+    }
+
+    // A frame longer than MaxFrameTime (a window drawn seldom) is stepped in slices of a frame at the full rate,
+    // so that it plays as a window drawn often; any other is one step.
+    private static void Step(EngineHost host, float dt)
+    {
+        int slices = dt > MaxFrameTime ? (int)Math.Ceiling(dt * DefaultFrameRate) : 1;
+        for (int i = 0; i < slices; i++) host.Step(dt / slices);
     }
 
     // A window that never had focus (a display without a window manager) is not unfocused for lacking it.
