@@ -14,7 +14,8 @@ namespace Dairyvale.Desktop.Tests.Background;
 /// </summary>
 public sealed partial class MinimisedWindowTests : IDisposable
 {
-    private const string GameSeconds = "40";
+    private const double PlayedSeconds = 40;
+    private static readonly string GameSeconds = PlayedSeconds.ToString(CultureInfo.InvariantCulture);
     private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(20);
 
     private readonly OfflineGame _inFront = new("in-front");
@@ -63,7 +64,9 @@ public sealed partial class MinimisedWindowTests : IDisposable
         long sold = (long)inFront["sales"]!, soldMinimised = (long)minimised["sales"]!;
         Assert.True(sold >= 1, "the game in front sold nothing");
         Assert.True(Math.Abs(sold - soldMinimised) <= 1, $"{sold} sales in front, {soldMinimised} minimised");
-        Assert.Equal((double)inFront["gameSeconds"]!, (double)minimised["gameSeconds"]!, 1);
+        // Each run ends on the frame that passes its game time: at most one frame (MaxFrameTime) beyond it.
+        Assert.InRange((double)inFront["gameSeconds"]!, PlayedSeconds, PlayedSeconds + DesktopWindow.MaxFrameTime + 0.01);
+        Assert.InRange((double)minimised["gameSeconds"]!, PlayedSeconds, PlayedSeconds + DesktopWindow.MaxFrameTime + 0.01);
         Assert.True((long)minimised["framesDrawn"]! < (long)inFront["framesDrawn"]!, "the minimised game drew as much as the other");
         // Shown again, nothing is paid for the time it played.
         Assert.Equal(0, (double)minimised["ledger"]!["earnedFrom"]!["offlineEarnings"]!);
