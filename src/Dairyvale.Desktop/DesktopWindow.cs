@@ -106,9 +106,11 @@ public static class DesktopWindow
         bool everFocused = false;
         bool paused = false;
         var canvas = CanvasRenderer.CanvasSize;
+        var work = options.FrameWork;
 
         while (true)
         {
+            work?.Begin();
             if (Raylib.WindowShouldClose() || options.QuitAsked?.Invoke() == true)
             {
                 host.Quit();
@@ -163,6 +165,13 @@ public static class DesktopWindow
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, canvas.X, -canvas.Y), new Rectangle(x, y, w, h),
                 Vector2.Zero, 0f, RlColor.White);
             frames++;
+            if (work is not null)
+            {
+                // The frame's work ends with its draw calls sent: EndDrawing would send the batch first too,
+                // then swap the buffers and wait for the frame rate, which is not the frame's own work.
+                Rlgl.DrawRenderBatchActive();
+                work.End();
+            }
             bool shoot = options.ScreenshotFile is not null && frames >= options.ScreenshotFrames;
             bool savedWindow = false;
             if (shoot && options.ScreenshotWholeWindow)
