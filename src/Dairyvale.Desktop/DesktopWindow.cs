@@ -165,13 +165,10 @@ public static class DesktopWindow
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, canvas.X, -canvas.Y), new Rectangle(x, y, w, h),
                 Vector2.Zero, 0f, RlColor.White);
             frames++;
-            if (work is not null)
-            {
-                // The frame's work ends with its draw calls sent: EndDrawing would send the batch first too,
-                // then swap the buffers and wait for the frame rate, which is not the frame's own work.
-                Rlgl.DrawRenderBatchActive();
-                work.End();
-            }
+            // The frame's own work ends here, its draw calls made. EndDrawing then sends the one quad that puts
+            // the canvas in the window, which waits until the canvas is rasterised (the GPU's work; a software
+            // GL's rasteriser threads), swaps the buffers and waits for the frame rate.
+            work?.End();
             bool shoot = options.ScreenshotFile is not null && frames >= options.ScreenshotFrames;
             bool savedWindow = false;
             if (shoot && options.ScreenshotWholeWindow)
