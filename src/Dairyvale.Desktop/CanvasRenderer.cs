@@ -16,9 +16,8 @@ namespace Dairyvale.Desktop;
 /// graphic becomes triangles of one texture (the font atlas, whose white band serves plain shapes) in a
 /// <see cref="VertexBatch"/>, so a frame is a few large draws, split only where the clip rectangle of a scroll
 /// view changes. Sprites are tessellated once (the mesh is kept by the sprite); a sprite of many triangles
-/// is baked into a <see cref="SpriteAtlas"/> page at about its size on screen the first time it is in the
-/// list at that size, and drawn from then on as one quad. Graphics outside the screen or outside their clip
-/// are skipped. A steady frame allocates nothing.
+/// is baked into a <see cref="SpriteAtlas"/> page at about its size on screen, and drawn from then on as one
+/// quad. Graphics outside the screen or outside their clip are skipped. A steady frame allocates nothing.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
@@ -132,7 +131,7 @@ public sealed class CanvasRenderer : IDisposable
         if (_pictures.Count > 0) ReleaseUndrawnPictures();
     }
 
-    /// <summary>Bakes the sprites of the list that are not baked at their size yet, before the frame's batch begins.</summary>
+    /// <summary>Bakes the sprites of the list that are due to be baked at their size, before the frame's own draws.</summary>
     private void BakeNewSprites(ReadOnlySpan<UiDrawItem> items, in Matrix3x2 worldToPixels)
     {
         _atlas.BeginFrame();
@@ -143,7 +142,7 @@ public sealed class CanvasRenderer : IDisposable
             var rect = image.DrawRect(image.Node.Rect);
             var m = image.Node.LocalToWorld * worldToPixels;
             var sides = SidesInPixels(new Matrix3x2(rect.Width, 0f, 0f, rect.Height, rect.X, rect.Y) * m);
-            if (SpriteAtlas.Bakes(sprite, sides)) _atlas.TryPlace(sprite, sides, out _);
+            if (SpriteAtlas.Bakes(sprite, sides)) _atlas.Shown(sprite, sides);
         }
         if (_atlas.HasPending) _atlas.BakePending(_batch, _font.Texture.Id, _font.WhiteUv);
     }

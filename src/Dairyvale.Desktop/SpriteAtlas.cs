@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Ui;
 using Raylib_cs;
@@ -9,14 +10,18 @@ namespace Dairyvale.Desktop;
 /// <summary>
 /// Sprites baked into textures: a drawing of many triangles is drawn once into a page at about the size it
 /// is shown (the next of a series of sizes 19 % apart), with premultiplied alpha, and from then on shown as
-/// one textured quad. Pages are filled shelf by shelf; when the last one is full, every page is cleared
-/// the next frame and what is shown is baked again. Only drawings of several triangles and at most
+/// one textured quad. A drawing is baked the first time it is shown, and at another size once it has been
+/// shown at that size for half a second (so not at every size it passes through as it grows or shrinks).
+/// Bakes are drawn before a frame's own draws: the last frame's draws, which read the pages, are done by
+/// then, so no bake waits for them (a software GL would). A page has shelves of one height each, so drawings of a size share a shelf; a page is
+/// cleared only where a drawing is baked (its memory is taken as it is used). When the last page is full,
+/// the atlas starts again the next frame and what is shown is baked again. Only drawings of several triangles and at most
 /// <see cref="MaxSide"/> pixels on a side are baked; the rest are drawn as triangles.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed unsafe class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
-    public const int MaxPages = 4;
+    public const int PageSize = 4096;
+    public const int MaxPages = 2;
     /// <summary>Transparent pixels around each baked drawing, so that filtering never reads a neighbour.</summary>
     public const int Pad = 2;
     public const float MaxSide = 512f;
@@ -24,12 +29,18 @@ internal sealed class SpriteAtlas : IDisposable
     public const int MinVertices = 13;
     private const float MinSide = 4f;
     private const float Step = 1.189207f; // 2^(1/4)
+    /// <summary>Frames in a row a drawing is shown at one size before it is baked at it: what grows or shrinks is not.</summary>
+    public const int SteadyFrames = 30;
 
     private readonly List<RenderTexture2D> _pages = [];
     private readonly Dictionary<Key, Region> _regions = [];
     private readonly List<(Sprite Sprite, Region Region)> _pending = [];
-    private readonly List<bool> _unclear = [];
-    private int _page, _shelfX, _shelfY, _shelfHeight;
+    private readonly List<Shelf> _shelves = [];
+    // Sizes shown but not baked yet: the first and the last frame of the run of frames they were shown in.
+    private readonly Dictionary<Key, (long First, long Last)> _candidates = [];
+    private readonly HashSet<Sprite> _baked = new(ReferenceEqualityComparer.Instance);
+    private int _page, _pageTop;
+    private long _frame;
     private bool _full;
     private bool _disposed;
 
@@ -67,31 +78,51 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>A frame begins: an atlas that filled up in the last frame starts again (its pages are cleared as they are baked into).</summary>
     public void BeginFrame()
     {
+        _frame++;
+        if (_frame % SteadyFrames == 0)
+            foreach (var (key, seen) in _candidates)
+                if (seen.Last < _frame - 1) _candidates.Remove(key);
         if (!_full) return;
         _full = false;
         _regions.Clear();
         _pending.Clear();
-        _page = _shelfX = _shelfY = _shelfHeight = 0;
-        for (int i = 0; i < _unclear.Count; i++) _unclear[i] = true;
+        _baked.Clear();
+        _shelves.Clear();
+        _page = _pageTop = 0;
         Log.Info($"SpriteAtlas: its {MaxPages} pages were full; what is shown is baked again");
     }
 
     /// <summary>
-    /// The region of <paramref name="sprite"/> at <paramref name="pixels"/>, placing it (to be baked by
-    /// <see cref="BakePending"/>) if it is new; false when the pages are full this frame.
+    /// <paramref name="sprite"/> is shown at <paramref name="pixels"/> this frame. A sprite new to the atlas is
+    /// placed to be baked by <see cref="BakePending"/> at once; at another size, once it has been shown at
+    /// that size for <see cref="SteadyFrames"/> frames in a row.
     /// </summary>
-    public bool TryPlace(Sprite sprite, Vector2 pixels, out Region region)
+    public void Shown(Sprite sprite, Vector2 pixels)
     {
         var key = new Key(sprite, SizeFor(pixels.X), SizeFor(pixels.Y));
-        if (_regions.TryGetValue(key, out region)) return true;
-        if (_full || !Allocate(key.Width, key.Height, out region))
+        if (_regions.ContainsKey(key)) return;
+        if (_baked.Add(sprite))
+        {
+            Place(key);
+            return;
+        }
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_candidates, key, out bool known);
+        if (!known || seen.Last < _frame - 1) seen = (_frame, _frame);
+        else seen.Last = _frame;
+        if (_frame - seen.First + 1 < SteadyFrames) return;
+        _candidates.Remove(key);
+        Place(key);
+    }
+
+    private void Place(Key key)
+    {
+        if (_full || !Allocate(key.Width, key.Height, out var region))
         {
             _full = true;
-            return false;
+            return;
         }
         _regions.Add(key, region);
-        _pending.Add((sprite, region));
-        return true;
+        _pending.Add((key.Sprite, region));
     }
 
     /// <summary>The region of <paramref name="sprite"/> baked at <paramref name="pixels"/>; false when it is not baked at that size.</summary>
@@ -103,7 +134,7 @@ internal sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Draws the placed drawings into their pages with <paramref name="batch"/>, then gives back the render
-    /// target that was current. Call it outside any scissor and before the frame's own batch begins.
+    /// target that was current. Call it outside any scissor and the frame's own batch run.
     /// </summary>
     public void BakePending(VertexBatch batch, uint fontTexture, Vector2 whiteUv)
     {
@@ -121,14 +152,13 @@ internal sealed class SpriteAtlas : IDisposable
                 if (bound >= 0) batch.End();
                 while (_pages.Count <= region.Page) _pages.Add(NewPage());
                 Raylib.BeginTextureMode(_pages[region.Page]);
-                if (_unclear[region.Page])
-                {
-                    Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-                    _unclear[region.Page] = false;
-                }
                 batch.Begin(fontTexture);
                 bound = region.Page;
             }
+            batch.Flush();
+            Raylib.BeginScissorMode(region.X, region.Y, region.Width + 2 * Pad, region.Height + 2 * Pad);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Raylib.EndScissorMode();
             Bake(batch, sprite, region, whiteUv);
         }
         batch.End();
@@ -169,29 +199,45 @@ internal sealed class SpriteAtlas : IDisposable
         int w = width + 2 * Pad, h = height + 2 * Pad;
         region = default;
         if (w > PageSize || h > PageSize) return false;
-        if (_shelfX + w > PageSize)
+        int shelf = -1;
+        for (int i = 0; i < _shelves.Count; i++)
+            if (_shelves[i].Height == h && _shelves[i].X + w <= PageSize) { shelf = i; break; }
+        if (shelf < 0)
         {
-            _shelfY += _shelfHeight;
-            _shelfX = 0;
-            _shelfHeight = 0;
+            if (_pageTop + h > PageSize)
+            {
+                if (_page + 1 >= MaxPages) return false;
+                _page++;
+                _pageTop = 0;
+                // The shelves of a full page take no more.
+                for (int i = 0; i < _shelves.Count; i++) _shelves[i] = _shelves[i] with { X = PageSize };
+            }
+            _shelves.Add(new Shelf(_page, _pageTop, h, 0));
+            _pageTop += h;
+            shelf = _shelves.Count - 1;
         }
-        if (_shelfY + h > PageSize)
-        {
-            if (_page + 1 >= MaxPages) return false;
-            _page++;
-            _shelfX = _shelfY = _shelfHeight = 0;
-        }
-        region = new Region(_page, _shelfX, _shelfY, width, height);
-        _shelfX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
+        var s = _shelves[shelf];
+        region = new Region(s.Page, s.X, s.Y, width, height);
+        _shelves[shelf] = s with { X = s.X + w };
         return true;
     }
 
-    private RenderTexture2D NewPage()
+    /// <summary>A row of a page for drawings of one height, filled from the left up to <see cref="X"/>.</summary>
+    private readonly record struct Shelf(int Page, int Y, int Height, int X);
+
+    /// <summary>A page with no depth buffer, uncleared: each bake clears its own region.</summary>
+    private static RenderTexture2D NewPage()
     {
-        var page = Raylib.LoadRenderTexture(PageSize, PageSize);
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint texture = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) Log.Warning("SpriteAtlas: a page's frame buffer is not complete");
+        var page = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-        _unclear.Add(true);
         return page;
     }
 
