@@ -53,6 +53,11 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Sprites baked at one size each, kept for the next frames.</summary>
     internal int BakedSprites => _atlas.Count;
 
+    /// <summary>Whether sprites are baked (where the batch can read the atlas); off, every sprite is drawn as its triangles.</summary>
+    internal bool BakesSprites { get; set; } = true;
+
+    private bool Baking => BakesSprites && _batch.ReadsPages;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.FlushCount;
 
@@ -94,7 +99,7 @@ public sealed class CanvasRenderer : IDisposable
                 if (items[i].Graphic is Text t) _ = t.Layout;
 
         var worldToPixels = _list.WorldToCanvas * _canvasToPixels;
-        if (_batch.ReadsPages) BakeNewSprites(items, worldToPixels);
+        if (Baking) BakeNewSprites(items, worldToPixels);
         int drawn = 0, culled = 0;
         int clip = -1;
         var clipPixels = _screen;
@@ -251,7 +256,7 @@ public sealed class CanvasRenderer : IDisposable
             return true;
         }
 
-        if (_batch.ReadsPages && SidesInPixels(unit) is var sides && SpriteAtlas.Bakes(sprite, sides)
+        if (Baking && SidesInPixels(unit) is var sides && SpriteAtlas.Bakes(sprite, sides)
             && _atlas.TryGet(sprite, sides, out var region))
         {
             DrawBaked(region, fill, unit, VertexBatch.Pack(ToBytes(tint, alpha)));

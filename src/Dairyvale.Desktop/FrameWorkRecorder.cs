@@ -71,7 +71,7 @@ public sealed class FrameWorkRecorder
 
     /// <summary>
     /// The <paramref name="fraction"/> quantile in milliseconds: the top of the bucket it falls in, never above
-    /// the longest frame; 0 with no frames.
+    /// the longest frame (which it is past the last bucket); 0 with no frames.
     /// </summary>
     public double Quantile(double fraction)
     {
@@ -81,7 +81,7 @@ public sealed class FrameWorkRecorder
         for (int i = 0; i < Buckets; i++)
         {
             seen += _counts[i];
-            if (seen >= rank) return Math.Min(_maxMs, (i + 1) * BucketMs);
+            if (seen >= rank) return i == Buckets - 1 ? _maxMs : Math.Min(_maxMs, (i + 1) * BucketMs);
         }
         return _maxMs;
     }

@@ -15,7 +15,7 @@ namespace Dairyvale.Desktop;
 /// Bakes are drawn before a frame's own draws: the last frame's draws, which read the pages, are done by
 /// then, so no bake waits for them (a software GL would). A page has shelves of one height each, so drawings of a size share a shelf; a page is
 /// cleared only where a drawing is baked (its memory is taken as it is used). When the last page is full,
-/// the atlas starts again the next frame and what is shown is baked again. Only drawings of several triangles and at most
+/// the atlas starts again the next frame (at most every ten seconds) and what is shown is baked again. Only drawings of several triangles and at most
 /// <see cref="MaxSide"/> pixels on a side are baked; the rest are drawn as triangles.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
@@ -31,6 +31,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private const float Step = 1.189207f; // 2^(1/4)
     /// <summary>Frames in a row a drawing is shown at one size before it is baked at it: what grows or shrinks is not.</summary>
     public const int SteadyFrames = 30;
+    /// <summary>Frames at least between two fresh starts of a full atlas: more than it holds, shown at once, is partly drawn as triangles.</summary>
+    public const int RestartFrames = 600;
 
     private readonly List<RenderTexture2D> _pages = [];
     private readonly Dictionary<Key, Region> _regions = [];
@@ -40,7 +42,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<Key, (long First, long Last)> _candidates = [];
     private readonly HashSet<Sprite> _baked = new(ReferenceEqualityComparer.Instance);
     private int _page, _pageTop;
-    private long _frame;
+    private long _frame, _restarted;
     private bool _full;
     private bool _disposed;
 
@@ -82,8 +84,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         if (_frame % SteadyFrames == 0)
             foreach (var (key, seen) in _candidates)
                 if (seen.Last < _frame - 1) _candidates.Remove(key);
-        if (!_full) return;
+        if (!_full || _frame - _restarted < RestartFrames) return;
         _full = false;
+        _restarted = _frame;
         _regions.Clear();
         _pending.Clear();
         _baked.Clear();
