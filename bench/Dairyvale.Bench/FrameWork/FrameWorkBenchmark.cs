@@ -23,6 +23,7 @@ public static class FrameWorkBenchmark
     public const string P99Name = "frame work p99, ms (full world in a window)";
     public const string OverName = "frames over 16.7 ms of work";
     public const string MaxName = "frame work max, ms";
+    public const string CpuName = "frame work on the main thread's CPU clock, p99 / max, ms";
     public const string P99Goal = "≤ 4";
     public const double P99GoalMs = 4.0;
 
@@ -87,9 +88,16 @@ public static class FrameWorkBenchmark
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv,
                 $"  {frames} frames after the first second: p50 {p50:F2} ms, p99 {p99:F2} ms, max {max:F2} ms, {over} over {FrameWorkRecorder.BudgetMs} ms, {collections} garbage collections"));
+            string? cpu = null;
+            if (work["cpuP99Ms"] is { } cpu99)
+            {
+                cpu = string.Create(inv, $"{cpu99.GetValue<double>():F2} / {work["cpuMaxMs"]!.GetValue<double>():F2} (p50 {work["cpuP50Ms"]!.GetValue<double>():F2})");
+                Console.WriteLine($"  on the main thread's CPU clock (without its waits for the GPU and for other programs): p99 / max {cpu} ms");
+            }
             FigureBoard.Add(P99Name, string.Create(inv, $"{p99:F2} (p50 {p50:F2}, {frames} frames)"), P99Goal, frames > 0 && p99 <= P99GoalMs);
             FigureBoard.Add(OverName, string.Create(inv, $"{over} ({collections} GCs)"), "0", frames > 0 && over == 0);
             FigureBoard.Add(MaxName, string.Create(inv, $"{max:F2}"), "(information)", true);
+            if (cpu is not null) FigureBoard.Add(CpuName, cpu, "(information)", true);
             return 0;
         }
         finally

@@ -70,4 +70,28 @@ public sealed class FrameWorkRecorderTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Where_the_system_keeps_thread_time_the_frames_CPU_time_is_reported_too()
+    {
+        var recorder = new FrameWorkRecorder(settleSeconds: 0);
+        for (int i = 0; i < 20; i++)
+        {
+            recorder.Begin();
+            var spin = System.Diagnostics.Stopwatch.StartNew();
+            while (spin.Elapsed < TimeSpan.FromMilliseconds(0.5)) { }
+            recorder.End();
+        }
+
+        var json = recorder.ToJson();
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            Assert.Null(json["cpuP99Ms"]);
+            return;
+        }
+        double cpu50 = json["cpuP50Ms"]!.GetValue<double>(), cpu99 = json["cpuP99Ms"]!.GetValue<double>(), cpuMax = json["cpuMaxMs"]!.GetValue<double>();
+        Assert.True(0 < cpu50 && cpu50 <= cpu99 && cpu99 <= cpuMax, $"cpu p50 {cpu50}, p99 {cpu99}, max {cpuMax}");
+        Assert.True(cpuMax <= json["maxMs"]!.GetValue<double>() + 0.05, "a frame runs no longer on the CPU than on the wall clock");
+        Assert.Equal(0, json["cpuOverBudget"]!.GetValue<long>());
+    }
 }

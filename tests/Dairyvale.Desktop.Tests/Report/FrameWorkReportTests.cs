@@ -42,6 +42,11 @@ public sealed class FrameWorkReportTests : IDisposable
         Assert.InRange(work["overBudget"]!.GetValue<long>(), 0, frames);
         Assert.Equal(FrameWorkRecorder.BudgetMs, work["budgetMs"]!.GetValue<double>());
         Assert.InRange(work["collections"]!.GetValue<long>(), 0, frames);
+        if (OperatingSystem.IsLinux())
+        {
+            double cpu50 = work["cpuP50Ms"]!.GetValue<double>(), cpu99 = work["cpuP99Ms"]!.GetValue<double>(), cpuMax = work["cpuMaxMs"]!.GetValue<double>();
+            Assert.True(0 < cpu50 && cpu50 <= cpu99 && cpu99 <= cpuMax && cpuMax <= max + 0.05, $"cpu p50 {cpu50}, p99 {cpu99}, max {cpuMax}");
+        }
     }
 
     [Fact]
