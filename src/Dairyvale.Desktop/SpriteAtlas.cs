@@ -13,9 +13,10 @@ namespace Dairyvale.Desktop;
 /// one textured quad. A drawing is baked the first time it is shown, and at another size once it has been
 /// shown at that size for half a second (so not at every size it passes through as it grows or shrinks).
 /// Bakes are drawn before a frame's own draws: the last frame's draws, which read the pages, are done by
-/// then, so no bake waits for them (a software GL would). A page has shelves of one height each, so drawings of a size share a shelf; a page is
-/// cleared only where a drawing is baked (its memory is taken as it is used). When the last page is full,
-/// the atlas starts again the next frame (at most every ten seconds) and what is shown is baked again. Only drawings of several triangles and at most
+/// then, so no bake waits for them (a software GL would). A page has shelves of one height each, so
+/// drawings of a size share a shelf; a page is cleared only where a drawing is baked (its memory is taken
+/// as it is used). When the last page is full, the atlas starts again the next frame (at most every ten
+/// seconds) and what is shown is baked again. Only drawings of several triangles and at most
 /// <see cref="MaxSide"/> pixels on a side are baked; the rest are drawn as triangles.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
