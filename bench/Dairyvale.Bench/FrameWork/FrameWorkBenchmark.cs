@@ -12,11 +12,13 @@ namespace Dairyvale.Bench.FrameWork;
 
 /// <summary>
 /// The main thread's own work per window frame (input, engine step, draw list and draw calls, before the
-/// buffer swap) in the full world of the production benchmark, played in a window by the benchmark's copy
-/// of the game while its play field sweeps through every strip (<c>--scroll-sweep</c>); the figures are the
-/// run's report, <c>frameWork</c>, counted after its first second.
+/// buffer swap) in the full world of the production benchmark, played in a window by the release build
+/// (published into a temporary folder, compiled ahead of time as players get it) while its play field
+/// sweeps through every strip (<c>--scroll-sweep</c>); the figures are the run's report, <c>frameWork</c>,
+/// counted after its first second.
 /// Options: --seconds N (game seconds played, default 40), --sweep S (seconds per sweep down and up,
-/// default 20), --data-dir DIR (seed the world there and keep it), --exe PATH (a game executable to run).
+/// default 20), --data-dir DIR (seed the world there and keep it), --exe PATH (a game executable to run
+/// instead of publishing one).
 /// </summary>
 public static class FrameWorkBenchmark
 {
@@ -32,16 +34,23 @@ public static class FrameWorkBenchmark
         int seconds = BenchArgs.Int(args, "--seconds", 40);
         int sweep = BenchArgs.Int(args, "--sweep", 20);
         string? keep = BenchArgs.Text(args, "--data-dir");
-        string exe = BenchArgs.Text(args, "--exe") ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Dairyvale.Desktop.exe" : "Dairyvale.Desktop");
         if (!DisplayProbe.CanOpenWindow(out string why))
         {
             SkipAll(why);
             return 0;
         }
-        string dataDir = keep is null ? Directory.CreateTempSubdirectory("dairyvale-framework-").FullName : Path.GetFullPath(keep);
-        string report = Path.Combine(Path.GetTempPath(), $"dairyvale-framework-{Environment.ProcessId}.json");
+        string work = Directory.CreateTempSubdirectory("dairyvale-framework-").FullName;
+        string dataDir = keep is null ? Path.Combine(work, "data") : Path.GetFullPath(keep);
+        string report = Path.Combine(work, "report.json");
         try
         {
+            string build = "release build";
+            string? exe = BenchArgs.Text(args, "--exe") ?? Startup.StartupBenchmark.Publish(Path.Combine(work, "release"));
+            if (exe is null)
+            {
+                exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Dairyvale.Desktop.exe" : "Dairyvale.Desktop");
+                build = "benchmark's own copy (not published)";
+            }
             Directory.CreateDirectory(dataDir);
             AppFolders.PersistentDataPath = dataDir;
             ProductionBenchmark.SeedFullWorld();
@@ -56,7 +65,7 @@ public static class FrameWorkBenchmark
                          "--tuning-url", HeadlessStart.UnreachableTuningUrl, "--campaign-url", "http://127.0.0.1:9" })
                 start.ArgumentList.Add(arg);
             start.Environment["DAIRYVALE_REGION"] = "US"; // no consent window over the play field
-            Console.WriteLine($"frame work: {seconds} s of the full world in a window, the play field sweeping every {sweep} s ({exe})");
+            Console.WriteLine($"frame work: {seconds} s of the full world in a window, the play field sweeping every {sweep} s ({exe}, {build})");
             using var process = Process.Start(start)!;
             var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
             process.OutputDataReceived += (_, e) => { if (e.Data is not null) log.Enqueue(e.Data); };
@@ -71,27 +80,27 @@ public static class FrameWorkBenchmark
                 return 1;
             }
             process.WaitForExit();
-            var work = File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report))?["frameWork"] : null;
-            if (process.ExitCode != 0 || work is null)
+            var measured = File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report))?["frameWork"] : null;
+            if (process.ExitCode != 0 || measured is null)
             {
                 foreach (string line in log) Console.Error.WriteLine("  | " + line);
                 SkipAll($"the window run ended with {process.ExitCode} and no frame work in its report");
                 return 1;
             }
 
-            long frames = work["frames"]!.GetValue<long>();
-            double p50 = work["p50Ms"]!.GetValue<double>();
-            double p99 = work["p99Ms"]!.GetValue<double>();
-            double max = work["maxMs"]!.GetValue<double>();
-            long over = work["overBudget"]!.GetValue<long>();
-            long collections = work["collections"]!.GetValue<long>();
+            long frames = measured["frames"]!.GetValue<long>();
+            double p50 = measured["p50Ms"]!.GetValue<double>();
+            double p99 = measured["p99Ms"]!.GetValue<double>();
+            double max = measured["maxMs"]!.GetValue<double>();
+            long over = measured["overBudget"]!.GetValue<long>();
+            long collections = measured["collections"]!.GetValue<long>();
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv,
                 $"  {frames} frames after the first second: p50 {p50:F2} ms, p99 {p99:F2} ms, max {max:F2} ms, {over} over {FrameWorkRecorder.BudgetMs} ms, {collections} garbage collections"));
             string? cpu = null;
-            if (work["cpuP99Ms"] is { } cpu99)
+            if (measured["cpuP99Ms"] is { } cpu99)
             {
-                cpu = string.Create(inv, $"{cpu99.GetValue<double>():F2} / {work["cpuMaxMs"]!.GetValue<double>():F2} (p50 {work["cpuP50Ms"]!.GetValue<double>():F2})");
+                cpu = string.Create(inv, $"{cpu99.GetValue<double>():F2} / {measured["cpuMaxMs"]!.GetValue<double>():F2} (p50 {measured["cpuP50Ms"]!.GetValue<double>():F2})");
                 Console.WriteLine($"  on the main thread's CPU clock (without its waits for the GPU and for other programs): p99 / max {cpu} ms");
             }
             FigureBoard.Add(P99Name, string.Create(inv, $"{p99:F2} (p50 {p50:F2}, {frames} frames)"), P99Goal, frames > 0 && p99 <= P99GoalMs);
@@ -102,9 +111,7 @@ public static class FrameWorkBenchmark
         }
         finally
         {
-            File.Delete(report);
-            if (keep is null)
-                try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
         }
     }
 
