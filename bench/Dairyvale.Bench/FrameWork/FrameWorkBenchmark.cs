@@ -100,7 +100,8 @@ public static class FrameWorkBenchmark
             string? cpu = null;
             if (measured["cpuP99Ms"] is { } cpu99)
             {
-                cpu = string.Create(inv, $"{cpu99.GetValue<double>():F2} / {measured["cpuMaxMs"]!.GetValue<double>():F2} (p50 {measured["cpuP50Ms"]!.GetValue<double>():F2})");
+                cpu = string.Create(inv,
+                    $"{cpu99.GetValue<double>():F2} / {measured["cpuMaxMs"]!.GetValue<double>():F2} (p50 {measured["cpuP50Ms"]!.GetValue<double>():F2}; {measured["cpuOverBudget"]!.GetValue<long>()} over 16.7)");
                 Console.WriteLine($"  on the main thread's CPU clock (without its waits for the GPU and for other programs): p99 / max {cpu} ms");
             }
             FigureBoard.Add(P99Name, string.Create(inv, $"{p99:F2} (p50 {p50:F2}, {frames} frames)"), P99Goal, frames > 0 && p99 <= P99GoalMs);
