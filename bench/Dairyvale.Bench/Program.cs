@@ -17,6 +17,7 @@ public static class Program
             ["renderer"] = ("a busy canvas frame drawn by the renderer against the same draws in plain Raylib (needs a display)", Renderer.RendererBenchmark.Run),
             ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
             ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame [game seconds]", Production.ProductionBenchmark.Run),
+            ["frame-work"] = ("the main thread's work per window frame in a full world sweeping through every strip (needs a display) [--seconds N] [--sweep S]", FrameWork.FrameWorkBenchmark.Run),
             ["startup"] = ("start to first game frame of the release build, no server reachable, headless and in a window [--runs N]", Startup.StartupBenchmark.Run),
             ["minimised"] = ("CPU of a game in a window in front, unfocused and minimised, on a private Xvfb with openbox [--seconds N]", Background.MinimisedBenchmark.Run),
             ["soak"] = ("24 h of game time played by the scripted player: wall time, game ÷ wall time, managed heap per hour [hours] [seed]", Soak.SoakBenchmark.Run),
@@ -54,6 +55,8 @@ public static class Program
         Step("production", "600");
         if (DisplayProbe.CanOpenWindow(out string why)) Step("renderer");
         else FigureBoard.Skip(Renderer.RendererBenchmark.FigureName, Renderer.RendererBenchmark.Goal, why);
+        if (DisplayProbe.CanOpenWindow(out string noWindow)) Step("frame-work");
+        else FrameWork.FrameWorkBenchmark.SkipAll(noWindow);
         Step("startup");
         Step("minimised");
         Console.WriteLine("(the 24-hour soak runs apart: -- soak)");

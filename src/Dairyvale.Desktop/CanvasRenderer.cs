@@ -15,8 +15,9 @@ namespace Dairyvale.Desktop;
 /// unit). It reads the tree once a frame through a <see cref="UiDrawList"/> and changes nothing in it. Every
 /// graphic becomes triangles of one texture (the font atlas, whose white band serves plain shapes) in a
 /// <see cref="VertexBatch"/>, so a frame is a few large draws, split only where the clip rectangle of a scroll
-/// view changes. Sprites are tessellated once (the mesh is kept by the sprite); graphics outside the screen
-/// or outside their clip are skipped. A steady frame allocates nothing.
+/// view changes. Sprites are tessellated once (the mesh is kept by the sprite); a sprite of many triangles
+/// is baked into a <see cref="SpriteAtlas"/> page at about its size on screen, and drawn from then on as one
+/// quad. Graphics outside the screen or outside their clip are skipped. A steady frame allocates nothing.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly TextFont _font;
     private readonly UiDrawList _list = new();
     private readonly VertexBatch _batch = new();
+    private readonly SpriteAtlas _atlas = new();
     private readonly Matrix3x2 _canvasToPixels = new(1f, 0f, 0f, -1f, 0f, CanvasSize.Y);
     private readonly EngineRect _screen = new(0f, 0f, CanvasSize.X, CanvasSize.Y);
     // Frames a picture's texture is kept while it is not drawn (a video paused behind a window comes back
@@ -47,6 +49,14 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>Pixel pictures that have a texture now.</summary>
     internal int PictureTextures => _pictures.Count;
+
+    /// <summary>Sprites baked at one size each, kept for the next frames.</summary>
+    internal int BakedSprites => _atlas.Count;
+
+    /// <summary>Whether sprites are baked (where the batch can read the atlas); off, every sprite is drawn as its triangles.</summary>
+    internal bool BakesSprites { get; set; } = true;
+
+    private bool Baking => BakesSprites && _batch.ReadsPages;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.FlushCount;
@@ -73,6 +83,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         foreach (var (texture, _, _) in _pictures.Values) Raylib.UnloadTexture(texture);
         _pictures.Clear();
+        _atlas.Dispose();
         _batch.Dispose();
     }
 
@@ -88,6 +99,7 @@ public sealed class CanvasRenderer : IDisposable
                 if (items[i].Graphic is Text t) _ = t.Layout;
 
         var worldToPixels = _list.WorldToCanvas * _canvasToPixels;
+        if (Baking) BakeNewSprites(items, worldToPixels);
         int drawn = 0, culled = 0;
         int clip = -1;
         var clipPixels = _screen;
@@ -123,6 +135,26 @@ public sealed class CanvasRenderer : IDisposable
         CulledGraphics = culled;
         if (_pictures.Count > 0) ReleaseUndrawnPictures();
     }
+
+    /// <summary>Bakes the sprites of the list that are due to be baked at their size, before the frame's own draws.</summary>
+    private void BakeNewSprites(ReadOnlySpan<UiDrawItem> items, in Matrix3x2 worldToPixels)
+    {
+        _atlas.BeginFrame();
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Graphic is not Image { Sprite: { } sprite } image || item.Alpha * image.Color.A <= 0.001f) continue;
+            var rect = image.DrawRect(image.Node.Rect);
+            var m = image.Node.LocalToWorld * worldToPixels;
+            var sides = SidesInPixels(new Matrix3x2(rect.Width, 0f, 0f, rect.Height, rect.X, rect.Y) * m);
+            if (SpriteAtlas.Bakes(sprite, sides)) _atlas.Shown(sprite, sides);
+        }
+        if (_atlas.HasPending) _atlas.BakePending(_batch, _font.Texture.Id, _font.WhiteUv);
+    }
+
+    /// <summary>The lengths in pixels of a unit box's two sides under <paramref name="unit"/>.</summary>
+    private static Vector2 SidesInPixels(in Matrix3x2 unit) =>
+        new(new Vector2(unit.M11, unit.M12).Length(), new Vector2(unit.M21, unit.M22).Length());
 
     private void ReleaseUndrawnPictures()
     {
@@ -184,8 +216,10 @@ public sealed class CanvasRenderer : IDisposable
         var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
         float x0 = MathF.Min(p01.X, p10.X), y0 = MathF.Min(p01.Y, p10.Y);
         var dest = new Rectangle(x0, y0, MathF.Abs(p10.X - p01.X), MathF.Abs(p10.Y - p01.Y));
+        _batch.UseRaylibBlending();
         Raylib.DrawTexturePro(uploaded.Texture, source, dest, Vector2.Zero, 0f, tint);
         Rlgl.DrawRenderBatchActive();
+        _batch.UseOwnBlending();
         return true;
     }
 
@@ -222,6 +256,13 @@ public sealed class CanvasRenderer : IDisposable
             return true;
         }
 
+        if (Baking && SidesInPixels(unit) is var sides && SpriteAtlas.Bakes(sprite, sides)
+            && _atlas.TryGet(sprite, sides, out var region))
+        {
+            DrawBaked(region, fill, unit, VertexBatch.Pack(ToBytes(tint, alpha)));
+            return true;
+        }
+
         var mesh = sprite.Tessellate();
         var positions = mesh.Positions;
         var colors = mesh.Colors;
@@ -253,6 +294,43 @@ public sealed class CanvasRenderer : IDisposable
             }
         }
         return true;
+    }
+
+    /// <summary>A baked sprite: its box and pad as a quad of its page, or the parts of its box inside the fill.</summary>
+    private void DrawBaked(in SpriteAtlas.Region region, in FillRegion fill, in Matrix3x2 unit, uint color)
+    {
+        _batch.UsePage(_atlas.PageTexture(region.Page));
+        if (fill.IsFull)
+        {
+            var pad = region.PadUnits;
+            var u00 = -pad;
+            var u01 = new Vector2(-pad.X, 1f + pad.Y);
+            var u11 = Vector2.One + pad;
+            var u10 = new Vector2(1f + pad.X, -pad.Y);
+            var a = Vector2.Transform(u01, unit);
+            var b = Vector2.Transform(u00, unit);
+            var c = Vector2.Transform(u10, unit);
+            var d = Vector2.Transform(u11, unit);
+            _batch.PageTriangle(a, b, c, region.Uv(u01), region.Uv(u00), region.Uv(u10), color);
+            _batch.PageTriangle(a, c, d, region.Uv(u01), region.Uv(u10), region.Uv(u11), color);
+            return;
+        }
+        ReadOnlySpan<Vector2> square = [Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One];
+        Span<Vector2> clipped = stackalloc Vector2[square.Length + 2];
+        for (int piece = 0; piece < fill.Pieces; piece++)
+        {
+            int n = fill.Clip(piece, square, clipped);
+            if (n < 3) continue;
+            var first = clipped[0];
+            var previous = clipped[1];
+            for (int k = 2; k < n; k++)
+            {
+                var next = clipped[k];
+                _batch.PageTriangle(Vector2.Transform(first, unit), Vector2.Transform(previous, unit), Vector2.Transform(next, unit),
+                    region.Uv(first), region.Uv(previous), region.Uv(next), color);
+                previous = next;
+            }
+        }
     }
 
     /// <summary>Draws the parts of a convex unit-box polygon inside the fill, as triangle fans.</summary>

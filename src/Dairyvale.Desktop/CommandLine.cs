@@ -27,6 +27,8 @@ public sealed record CommandLine
     public bool ExportSave { get; init; }
     /// <summary>A save line to import into the data folder before exiting ("-": read it from the standard input).</summary>
     public string? ImportSave { get; init; }
+    /// <summary>Development: sweep the play field from top to bottom and back once every this many game seconds.</summary>
+    public double? ScrollSweepSeconds { get; init; }
     public Dictionary<string, string> SettingOverrides { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
@@ -57,6 +59,8 @@ public sealed record CommandLine
           --tuning-url URL       address of the tuning document (the setting TuningUrl)
           --campaign-url URL     base address of the campaign server (the setting CampaignServerUrl)
           --autosave-frames N    development: also save the game every N frames while it runs
+          --scroll-sweep S       development: scroll the play field from its top to its bottom and back
+                                 once every S seconds of game time, overriding the player's scrolling
           --set NAME=VALUE       override the setting NAME of settings.json (also DAIRYVALE_NAME=VALUE)
           --log-level LEVEL      lowest level the log shows: debug, info (default), warning or error
                                  (the setting LogLevel)
@@ -140,6 +144,11 @@ public sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1)
                     { error = "--frames needs a positive whole number"; return null; }
                     result = result with { Frames = f };
+                    break;
+                case "--scroll-sweep":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double period) || !(period > 0) || double.IsInfinity(period))
+                    { error = "--scroll-sweep needs a number of seconds above 0"; return null; }
+                    result = result with { ScrollSweepSeconds = period };
                     break;
                 case "--autosave-frames":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) || every < 1)

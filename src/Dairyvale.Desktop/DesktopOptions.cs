@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>When set, measures each frame's own work (before the buffer swap) for the report.</summary>
+    public FrameWorkRecorder? FrameWork { get; init; }
+
     /// <summary>Asked from outside to quit (a signal): the window quits as if it were closed.</summary>
     public Func<bool>? QuitAsked { get; init; }
 }

@@ -122,9 +122,11 @@ public static class DesktopWindow
         double lastFrame = double.NaN;
         var canvas = CanvasRenderer.CanvasSize;
         FramesDrawn = 0;
+        var work = options.FrameWork;
 
         while (true)
         {
+            work?.Begin();
             if (Raylib.WindowShouldClose() || options.QuitAsked?.Invoke() == true)
             {
                 host.Quit();
@@ -193,6 +195,11 @@ public static class DesktopWindow
                 Vector2.Zero, 0f, RlColor.White);
             frames++;
             FramesDrawn++;
+            // The frame's own work ends here, its draw calls made. EndDrawing then sends the one quad that puts
+            // the canvas in the window, which waits until the canvas is rasterised (the GPU's work; a software
+            // GL's rasteriser threads), swaps the buffers and waits for the frame rate. The frame in which the
+            // game quits (and saves) is not a frame anyone sees.
+            if (!host.QuitRequested) work?.End();
             bool shoot = options.ScreenshotFile is not null && frames >= options.ScreenshotFrames;
             bool savedWindow = false;
             if (shoot && options.ScreenshotWholeWindow)

@@ -120,8 +120,10 @@ public static class Program
         var play = new PlayClock(host, options.SimSeconds);
         var balance = options.ReportFile is not null || options.PlotFile is not null ? new BalanceRecorder(host, play) : null;
         if (progress is not null) host.FrameEnded += _ => progress.Report(play.GameSeconds);
+        if (options.ScrollSweepSeconds is { } sweep) _ = new PlayFieldSweep(host, sweep);
+        var frameWork = options.ReportFile is not null && !options.Headless ? new FrameWorkRecorder() : null;
         if (options.Headless) HeadlessRunner.Run(host, play, () => signals.Requested);
-        else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings) with { QuitAsked = () => signals.Requested });
+        else exitCode = DesktopWindow.Run(host, DesktopOptionsFor(options, settings) with { QuitAsked = () => signals.Requested, FrameWork = frameWork });
         if (signals.Signal is { } signal) Log.Info($"Program>> {signal}: quit normally");
         // The quit ended the players' decoders; none may outlive the game however it stopped.
         CPVideoPlayer.EndAllDecoders();
@@ -134,6 +136,7 @@ public static class Program
             report["secondsToFirstGameFrame"] = play.SecondsToFirstGameFrame is { } first && double.IsFinite(first) ? first : null;
             report["droppedFixedSteps"] = host.DroppedFixedSteps;
             if (!options.Headless) report["framesDrawn"] = DesktopWindow.FramesDrawn;
+            if (frameWork is not null) report["frameWork"] = frameWork.ToJson();
             BalanceReport.AddTo(report, balance);
             if (!WriteReport(reportFile, report)) exitCode = exitCode == 0 ? 1 : exitCode;
         }

@@ -109,7 +109,8 @@ public static class ProductionBenchmark
         }
     }
 
-    private static void SeedFullWorld()
+    /// <summary>Writes the full world into the current data folder: all 30 cow stages at level 100, tower and factory upgraded.</summary>
+    internal static void SeedFullWorld()
     {
         var data = GDMilk.Data;
         data.SD.GameLevel = 140;
