@@ -44,7 +44,7 @@ public sealed class CreativeServerFaultTests : IDisposable
         var tenMinutes = CreativeRequests(server);
 
         Assert.NotNull(_game.Director);
-        Assert.True(server.RequestsFor(CampaignPath) >= 1, Describe(server));
+        Assert.True(server.RequestsFor(CampaignPath).Count >= 1, Describe(server));
         foreach (string creative in Creatives)
         {
             int first = firstFiveMinutes[creative];
@@ -60,8 +60,8 @@ public sealed class CreativeServerFaultTests : IDisposable
     }
 
     private static Dictionary<string, int> CreativeRequests(FaultServer server) =>
-        Creatives.ToDictionary(c => c, server.RequestsFor);
+        Creatives.ToDictionary(c => c, c => server.RequestsFor(c).Count);
 
     private static string Describe(FaultServer server) =>
-        string.Join(", ", server.RequestsByPath.Select(p => $"{p.Key} × {p.Value}"));
+        string.Join(", ", server.Requests.GroupBy(r => r.Path).Select(p => $"{p.Key} × {p.Count()}"));
 }

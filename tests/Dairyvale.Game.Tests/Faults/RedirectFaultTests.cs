@@ -5,6 +5,7 @@ using Dairyvale.Game.Services;
 using Dairyvale.Game.Tests.Tuning;
 using Dairyvale.TestSupport;
 using static Dairyvale.TestSupport.HostileServer;
+using static Dairyvale.TestSupport.LoopbackServer;
 
 namespace Dairyvale.Game.Tests.Faults;
 

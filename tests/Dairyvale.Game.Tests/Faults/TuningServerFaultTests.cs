@@ -38,7 +38,7 @@ public sealed class TuningServerFaultTests : IDisposable
         Assert.Equal(GoodCache, _game.StoredTuningCache());
         var failure = Assert.Single(_game.Lines(LogLevel.Warning, $"Download of JSON ({server.Url()}) ERROR:"));
         Assert.Contains(reason, failure.Text);
-        Assert.Equal(1, server.Requests);
+        Assert.Single(server.Requests);
         // The client stopped reading at its limit: far less than the 50 MB reached it.
         Assert.True(server.BodyBytesSent < FaultServer.HugeBodyBytes / 2, $"{server.BodyBytesSent} bytes sent");
         Assert.Empty(_game.Crashes());
@@ -49,7 +49,7 @@ public sealed class TuningServerFaultTests : IDisposable
     {
         await using var server = new FaultServer(ServerFault.Hang);
         _game.Start(server.Url());
-        _game.StepUntil(() => server.Requests == 1);
+        _game.StepUntil(() => server.Requests.Count == 1);
         var timeout = TimeSpan.FromSeconds(GameSettings.Current.TuningTimeoutSeconds);
 
         _game.Time.Advance(timeout - TimeSpan.FromMilliseconds(100));
@@ -66,6 +66,6 @@ public sealed class TuningServerFaultTests : IDisposable
 
         Assert.Equal(2.5f, ABTestDvale.Instance.XpMultiplier);
         Assert.Contains("timeout", Assert.Single(_game.Lines(LogLevel.Warning, "Download of JSON")).Text);
-        Assert.Equal(1, server.Requests);
+        Assert.Single(server.Requests);
     }
 }
