@@ -10,7 +10,6 @@ using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 using Dairyvale.TestSupport;
 using static Dairyvale.TestSupport.HostileServer;
-using static Dairyvale.TestSupport.LoopbackServer;
 
 namespace Dairyvale.Game.Tests.Faults;
 
