@@ -1,5 +1,6 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Faults;
 
@@ -14,7 +15,7 @@ public sealed class CreativeServerFaultTests : IDisposable
 
     private static readonly string[] Creatives = ["/creatives/square_a.mp4", "/creatives/inter_b.mp4", "/creatives/native_c.png"];
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
 

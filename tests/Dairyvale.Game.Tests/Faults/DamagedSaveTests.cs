@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
@@ -11,7 +12,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// </summary>
 public sealed class DamagedSaveTests : IDisposable
 {
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
 

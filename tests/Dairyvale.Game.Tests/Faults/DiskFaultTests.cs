@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
@@ -16,7 +17,7 @@ public sealed class DiskFaultTests : IDisposable
 {
     private static readonly (string, string)[] AutosaveTwiceASecond = [(Autosave.FramesSetting, "30")];
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public DiskFaultTests()
     {

@@ -26,7 +26,7 @@ public abstract class HostileCreativeTests : IDisposable
     private const string CampaignPath = "/api/v1/campaigns/placements";
     private const string CreativePath = "/creatives/square.mp4";
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
     private readonly string _decoys = Directory.CreateTempSubdirectory("dairyvale-decoys-").FullName;
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -82,7 +83,7 @@ public abstract class SaveFuzzTests
 
     private static string? PlayOne(byte[] save)
     {
-        using var game = new FaultGame();
+        using var game = new GameProcess();
         game.SeedInstallation(save);
         try
         {

@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Tests.Tuning;
 
 namespace Dairyvale.Game.Tests.Faults;
@@ -15,7 +16,7 @@ public sealed class TuningServerFaultTests : IDisposable
     /// <summary>The last good download; its multiplier tells its values from the shipped ones.</summary>
     private static readonly string GoodCache = ShippedTuning.WithDefaults(("XpMultiplier", "2.5"));
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public TuningServerFaultTests() => _game.SeedTuningCache(GoodCache);
 
@@ -55,7 +56,7 @@ public sealed class TuningServerFaultTests : IDisposable
         _game.Time.Advance(timeout - TimeSpan.FromMilliseconds(100));
         for (int i = 0; i < 300; i++)
         {
-            _game.Host.Step(FaultGame.FrameSeconds);
+            _game.Host.Step(GameProcess.FrameSeconds);
             Thread.Yield();
         }
         Assert.Null(_game.Director);

@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Startup;
