@@ -54,7 +54,7 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(SaveTransfer.BytesOf(GDMilk.Data), SaveTransfer.BytesOf(back));
 
         // The next start there takes the save for one of the current economy.
-        Preferences.ResetForTests();
+        GameContext.StartNew();
         AppFolders.PersistentDataPath = _other;
         Assert.Equal(StartInit.CurrentBalanceSystem, Preferences.GetInt(StartInit.KeyLastBalanceSystem));
         Assert.Equal(1, Preferences.GetInt(StartInit.KeyCheckedMigrateToNewBalance));

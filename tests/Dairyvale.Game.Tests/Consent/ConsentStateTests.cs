@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Platform;
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Tests.Analytics;
 using static Dairyvale.Game.Services.Consent.GDPRManager;
@@ -61,7 +62,9 @@ public sealed class ConsentStateTests : IDisposable
         Assert.False(manager.ShouldAskConsent());
         Assert.Contains(KeyAgreement, File.ReadAllText(Path.Combine(_services!.DataFolder, Preferences.FileName)));
 
-        Preferences.ResetForTests(); // a new run reads the file again
+        // A new run reads the file again.
+        GameContext.StartNew();
+        AppFolders.PersistentDataPath = _services.DataFolder;
         Assert.Equal(GDPRState.CONSENTED, new GDPRManager().userState);
     }
 

@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Core;
 using Dairyvale.Game.Interface;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services.Consent;
@@ -18,7 +19,7 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public InGameConsentWindowTests()
     {
-        Preferences.ResetForTests();
+        GameContext.StartNew();
         AppFolders.PersistentDataPath = _folder;
         _host = new EngineHost(new FakeTimeProvider());
         _host.Scenes.Register(0, "Game", static _ => { });
@@ -31,7 +32,6 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public void Dispose()
     {
-        Preferences.ResetForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

@@ -16,7 +16,6 @@ internal sealed class RoadGame : IDisposable
 
     public RoadGame()
     {
-        ProductionBoost.Reset();
     }
 
     public GameProcess Game { get; } = new();
@@ -76,6 +75,5 @@ internal sealed class RoadGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        ProductionBoost.Reset();
     }
 }
