@@ -26,8 +26,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         var crashes = _game.Crashes();
         Assert.True(crashes.Count == 0, crashes.Count > 0 ? crashes[0].Text : "");
-        GDMilk.ResetForTests();
-        Assert.NotNull(GDMilk.Data);
+        Assert.NotNull(_game.ReadSave());
         Assert.Empty(Directory.GetFiles(_game.DataFolder, "*" + AtomicFile.CorruptInfix + "*"));
     }
 

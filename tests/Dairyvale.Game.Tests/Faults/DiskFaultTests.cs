@@ -67,8 +67,7 @@ public sealed class DiskFaultTests : IDisposable
         _game.Play(1);
         Assert.Single(_game.Lines(LogLevel.Info, "work again"));
         double held = GDMilk.Data.SD.MoneyForGamelevel;
-        GDMilk.ResetForTests();
-        Assert.Equal(held, GDMilk.Data.SD.MoneyForGamelevel);
+        Assert.Equal(held, _game.ReadSave().SD.MoneyForGamelevel);
     }
 
     [Fact]

@@ -219,6 +219,19 @@ public sealed class GameProcess : IDisposable
         GameDataManager<ABTest.StoredData>.Save();
     });
 
+    /// <summary>The save as the next process reads it from the data folder, beside the current one.</summary>
+    public GDMilkContainer ReadSave()
+    {
+        GDMilkContainer? read = null;
+        InEarlierProcess(() =>
+        {
+            var settings = GameSettings.Load();
+            EncryptionString.Configure(settings.SavePassPhrase, settings.SaltBytes());
+            read = GDMilk.Data;
+        });
+        return read!;
+    }
+
     /// <summary>The tuning cache as the data folder holds it now.</summary>
     public string StoredTuningCache()
     {
@@ -227,11 +240,11 @@ public sealed class GameProcess : IDisposable
         return doc.RootElement.GetProperty(nameof(ABTest.StoredData.CacheAbTestJson)).GetString()!;
     }
 
-    /// <summary>Runs <paramref name="write"/> in a game of its own over the data folder, beside the current one.</summary>
-    private void InEarlierProcess(Action write) => Task.Run(() =>
+    /// <summary>Runs <paramref name="work"/> in a game of its own over the data folder, beside the current one.</summary>
+    private void InEarlierProcess(Action work) => Task.Run(() =>
     {
         StartOver();
-        write();
+        work();
     }).GetAwaiter().GetResult();
 
     /// <summary>A new game in the calling flow over the data folder: nothing in memory, the files as they are.</summary>
