@@ -243,7 +243,8 @@ public abstract class HostileCreativeTests : IDisposable
     /// <summary>No process names the game's data folder, the cache holds only <paramref name="expected"/>, the decoys were not touched.</summary>
     private void AssertNothingLeftBehind(OpenWatch watch, string[] expected)
     {
-        Assert.Empty(ProcessTable.Naming(_game.DataFolder));
+        // The quit ends the decoders; each is reaped on its own thread, a moment after the quit returns.
+        ProcessTable.WaitUntil(() => ProcessTable.Naming(_game.DataFolder).Count == 0, "the game's decoders ended");
         Assert.Equal(expected.Order(StringComparer.Ordinal),
             Directory.GetFiles(CacheFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.False(watch.AnythingOpened(), "a file outside the cache folder was opened");
