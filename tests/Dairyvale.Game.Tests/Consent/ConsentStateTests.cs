@@ -1,7 +1,7 @@
 using Dairyvale.Engine.Platform;
-using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Tests.Analytics;
+using Dairyvale.Game.Tests.TestSupport;
 using static Dairyvale.Game.Services.Consent.GDPRManager;
 
 namespace Dairyvale.Game.Tests.Consent;
@@ -62,9 +62,7 @@ public sealed class ConsentStateTests : IDisposable
         Assert.False(manager.ShouldAskConsent());
         Assert.Contains(KeyAgreement, File.ReadAllText(Path.Combine(_services!.DataFolder, Preferences.FileName)));
 
-        // A new run reads the file again.
-        GameContext.StartNew();
-        AppFolders.PersistentDataPath = _services.DataFolder;
+        NextProcess.Start(_services.DataFolder); // a new run reads the file again
         Assert.Equal(GDPRState.CONSENTED, new GDPRManager().userState);
     }
 

@@ -1,10 +1,10 @@
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
-using Dairyvale.Game.Core;
 using Dairyvale.Game.Interface;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services.Consent;
+using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Consent;
@@ -19,8 +19,7 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public InGameConsentWindowTests()
     {
-        GameContext.StartNew();
-        AppFolders.PersistentDataPath = _folder;
+        NextProcess.Start(_folder);
         _host = new EngineHost(new FakeTimeProvider());
         _host.Scenes.Register(0, "Game", static _ => { });
         _host.Scenes.Load(0);

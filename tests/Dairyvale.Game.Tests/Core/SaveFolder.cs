@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Core;
 
@@ -15,11 +16,7 @@ internal sealed class SaveFolder : IDisposable
     public string Root { get; }
 
     /// <summary>A new game over this folder, as the next start of the installation: nothing in memory, the files as they are.</summary>
-    public void NewProcess()
-    {
-        GameContext.StartNew();
-        AppFolders.PersistentDataPath = Root;
-    }
+    public void NewProcess() => NextProcess.Start(Root);
 
     public string PathOf(string fileName) => System.IO.Path.Combine(Root, fileName);
 

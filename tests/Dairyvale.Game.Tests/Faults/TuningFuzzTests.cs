@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
@@ -96,8 +97,7 @@ public sealed class TuningFuzzTests
     /// </summary>
     private static RunOutcome Run(Installation installation, string cache, Func<HttpRequestMessage, HttpResponseMessage> answer)
     {
-        GameContext.StartNew();
-        AppFolders.PersistentDataPath = installation.Folder;
+        NextProcess.Start(installation.Folder);
         GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData
         {
             FirstStart = false,

@@ -29,7 +29,7 @@ public sealed class TuningHarness : IDisposable
     public TuningHarness()
     {
         DataFolder = Directory.CreateTempSubdirectory("dairyvale-tuning-").FullName;
-        StartOver();
+        NextProcess.Start(DataFolder);
     }
 
     public string DataFolder { get; }
@@ -68,7 +68,7 @@ public sealed class TuningHarness : IDisposable
     public void Begin(string url, System.Random? random = null, string? jsonDefault = null, bool withServiceRoot = true)
     {
         EndProcess();
-        StartOver();
+        NextProcess.Start(DataFolder);
         Platform?.Invoke();
         _log = Log.Capture();
         Result = null;
@@ -112,7 +112,7 @@ public sealed class TuningHarness : IDisposable
         LogLines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>Writes the stored data of an installation that has run before.</summary>
-    public void SeedStored(string cacheJson, string runningTest = "") => InAnotherProcess(() =>
+    public void SeedStored(string cacheJson, string runningTest = "") => NextProcess.Beside(DataFolder, () =>
     {
         GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData
         {
@@ -125,21 +125,7 @@ public sealed class TuningHarness : IDisposable
     });
 
     /// <summary>The stored data as a new process would read it from the file.</summary>
-    public ABTest.StoredData ReloadStored() => InAnotherProcess(() => GameDataManager<ABTest.StoredData>.Data);
-
-    /// <summary>Runs <paramref name="work"/> in a game of its own over the data folder, beside the current one.</summary>
-    private T InAnotherProcess<T>(Func<T> work) => Task.Run(() =>
-    {
-        StartOver();
-        return work();
-    }).GetAwaiter().GetResult();
-
-    /// <summary>A new game in the calling flow over the data folder: nothing in memory, the files as they are.</summary>
-    private void StartOver()
-    {
-        GameContext.StartNew();
-        AppFolders.PersistentDataPath = DataFolder;
-    }
+    public ABTest.StoredData ReloadStored() => NextProcess.Beside(DataFolder, () => GameDataManager<ABTest.StoredData>.Data);
 
     private void EndProcess()
     {

@@ -42,7 +42,7 @@ public sealed class GameProcess : IDisposable
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("dairyvale-game-").FullName;
-        StartOver();
+        NextProcess.Start(DataFolder);
     }
 
     public string DataFolder { get; }
@@ -112,7 +112,7 @@ public sealed class GameProcess : IDisposable
         (string Name, string Value)[] settings)
     {
         EndProcess();
-        StartOver();
+        NextProcess.Start(DataFolder);
         _log = Log.Capture();
         _events.Clear();
         Platform?.Invoke();
@@ -195,10 +195,11 @@ public sealed class GameProcess : IDisposable
         LogLines.Where(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal)).ToList();
 
     /// <summary>Writes a save file as an earlier process would have left it.</summary>
-    public void SeedSave(Action<GDMilkContainer> change) => InEarlierProcess(() =>
+    public void SeedSave(Action<GDMilkContainer> change) => NextProcess.Beside(DataFolder, () =>
     {
         change(GDMilk.Data);
         GDMilk.Save();
+        return 0;
     });
 
     /// <summary>
@@ -213,24 +214,20 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Leaves a tuning cache in the data folder as an earlier start would have after a good download.</summary>
-    public void SeedTuningCache(string cacheJson) => InEarlierProcess(() =>
+    public void SeedTuningCache(string cacheJson) => NextProcess.Beside(DataFolder, () =>
     {
         GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData { FirstStart = false, CacheAbTestJson = cacheJson };
         GameDataManager<ABTest.StoredData>.Save();
+        return 0;
     });
 
     /// <summary>The save as the next process reads it from the data folder, beside the current one.</summary>
-    public GDMilkContainer ReadSave()
+    public GDMilkContainer ReadSave() => NextProcess.Beside(DataFolder, () =>
     {
-        GDMilkContainer? read = null;
-        InEarlierProcess(() =>
-        {
-            var settings = GameSettings.Load();
-            EncryptionString.Configure(settings.SavePassPhrase, settings.SaltBytes());
-            read = GDMilk.Data;
-        });
-        return read!;
-    }
+        var settings = GameSettings.Load();
+        EncryptionString.Configure(settings.SavePassPhrase, settings.SaltBytes());
+        return GDMilk.Data;
+    });
 
     /// <summary>The tuning cache as the data folder holds it now.</summary>
     public string StoredTuningCache()
@@ -238,20 +235,6 @@ public sealed class GameProcess : IDisposable
         var path = Path.Combine(DataFolder, ABTest.StoredData.StoredFileName);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
         return doc.RootElement.GetProperty(nameof(ABTest.StoredData.CacheAbTestJson)).GetString()!;
-    }
-
-    /// <summary>Runs <paramref name="work"/> in a game of its own over the data folder, beside the current one.</summary>
-    private void InEarlierProcess(Action work) => Task.Run(() =>
-    {
-        StartOver();
-        work();
-    }).GetAwaiter().GetResult();
-
-    /// <summary>A new game in the calling flow over the data folder: nothing in memory, the files as they are.</summary>
-    private void StartOver()
-    {
-        GameContext.StartNew();
-        AppFolders.PersistentDataPath = DataFolder;
     }
 
     private void EndProcess()
