@@ -1,3 +1,5 @@
-// Desktop tests mostly wait on the program in child processes: every class starts at once, so the long runs
-// are not queued behind short ones.
-[assembly: CollectionBehavior(MaxParallelThreads = -1)]
+using Dairyvale.TestSupport;
+
+// The long runs start first, then the window tests (one after another), so that none of them waits for a free
+// thread behind the short tests.
+[assembly: TestCollectionOrderer(SlowFirst.TypeName, SlowFirst.AssemblyName)]

@@ -3,8 +3,9 @@ using Xunit.Abstractions;
 namespace Dairyvale.TestSupport;
 
 /// <summary>
-/// Starts the test classes marked <c>[Trait("Category", "Slow")]</c> first, the rest in the order they come: a
-/// long run that queued behind short ones would end the whole run late.
+/// Starts the test classes marked <c>[Trait("Category", "Slow")]</c> first, then the collections that run several
+/// classes one after another (a window, say), then the rest in the order they come: a long run that queued behind
+/// short ones would end the whole run late.
 /// </summary>
 public sealed class SlowFirst : ITestCollectionOrderer
 {
@@ -14,7 +15,7 @@ public sealed class SlowFirst : ITestCollectionOrderer
     private const string ClassCollectionPrefix = "Test collection for ";
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        testCollections.OrderByDescending(IsSlow);
+        testCollections.OrderByDescending(IsSlow).ThenByDescending(c => c.CollectionDefinition is not null);
 
     private static bool IsSlow(ITestCollection collection)
     {
