@@ -3,9 +3,11 @@ using System.Text.Json.Nodes;
 
 namespace Dairyvale.Desktop.Tests;
 
-/// <summary>The scripted player in real headless runs of the program.</summary>
-[Trait("Category", "Slow")] // long autoplay
-public sealed class AutoplayRunTests : IDisposable
+/// <summary>
+/// The scripted player in real headless runs of the program. Each run is a class of its own, so that the runs
+/// go side by side.
+/// </summary>
+public abstract class AutoplayRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-autoplay-").FullName;
 
@@ -25,51 +27,63 @@ public sealed class AutoplayRunTests : IDisposable
         return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
     }
 
-    [Fact]
-    public void An_hour_of_autoplay_grows_every_part_of_a_new_game()
+    [Trait("Category", "Slow")] // long autoplay
+    public sealed class AnHour : AutoplayRunTests
     {
-        var report = Play("hour", 1, 3600);
-        var cow = report["Cow"]!;
-        Assert.True((int)cow["unlockedStages"]! > 1, report.ToJsonString());
-        Assert.All(cow["stageLevels"]!.AsArray(), level => Assert.True((int)level! > 1, report.ToJsonString()));
-        Assert.True((int)cow["towerLevel"]! > 1);
-        Assert.True((int)cow["factoryLevel"]! > 1);
-        Assert.True((int)report["level"]! >= 1);
-        Assert.True((long)report["purchases"]! > 0);
-        Assert.True((long)report["taps"]! > 0);
-        Assert.True((double)report["money"]! >= 0);
+        [Fact]
+        public void An_hour_of_autoplay_grows_every_part_of_a_new_game()
+        {
+            var report = Play("hour", 1, 3600);
+            var cow = report["Cow"]!;
+            Assert.True((int)cow["unlockedStages"]! > 1, report.ToJsonString());
+            Assert.All(cow["stageLevels"]!.AsArray(), level => Assert.True((int)level! > 1, report.ToJsonString()));
+            Assert.True((int)cow["towerLevel"]! > 1);
+            Assert.True((int)cow["factoryLevel"]! > 1);
+            Assert.True((int)report["level"]! >= 1);
+            Assert.True((long)report["purchases"]! > 0);
+            Assert.True((long)report["taps"]! > 0);
+            Assert.True((double)report["money"]! >= 0);
+        }
     }
 
-    [Fact]
-    public void Half_an_hour_of_autoplay_records_the_events_of_the_inventory()
+    [Trait("Category", "Slow")] // long autoplay
+    public sealed class HalfAnHour : AutoplayRunTests
     {
-        var report = Play("analytics", 3, 1800);
-        string journal = Path.Combine(_folder, "analytics", "analytics.jsonl");
-        var names = new HashSet<string>();
-        foreach (string line in File.ReadLines(journal))
+        [Fact]
+        public void Half_an_hour_of_autoplay_records_the_events_of_the_inventory()
         {
-            using var entry = JsonDocument.Parse(line); // every line is one whole JSON object
-            names.Add(entry.RootElement.GetProperty("event").GetString()!);
+            var report = Play("analytics", 3, 1800);
+            string journal = Path.Combine(_folder, "analytics", "analytics.jsonl");
+            var names = new HashSet<string>();
+            foreach (string line in File.ReadLines(journal))
+            {
+                using var entry = JsonDocument.Parse(line); // every line is one whole JSON object
+                names.Add(entry.RootElement.GetProperty("event").GetString()!);
+            }
+            foreach (string name in new[] { "used_balance_system_2", "world_system", "stage_unlocked", "level_achieved" })
+                Assert.Contains(name, names);
+            if ((long)report["videosWatched"]! > 0) Assert.Contains("ad_rewarded_shown", names);
+            var counted = report["analyticsEvents"]!.AsObject();
+            Assert.True((long)counted["level_achieved"]! >= 1);
         }
-        foreach (string name in new[] { "used_balance_system_2", "world_system", "stage_unlocked", "level_achieved" })
-            Assert.Contains(name, names);
-        if ((long)report["videosWatched"]! > 0) Assert.Contains("ad_rewarded_shown", names);
-        var counted = report["analyticsEvents"]!.AsObject();
-        Assert.True((long)counted["level_achieved"]! >= 1);
     }
 
-    [Fact]
-    public void A_seed_makes_a_run_repeatable()
+    [Trait("Category", "Slow")] // long autoplay
+    public sealed class SeedRepeat : AutoplayRunTests
     {
-        static string Comparable(JsonObject r)
+        [Fact]
+        public void A_seed_makes_a_run_repeatable()
         {
-            r.Remove("wallSeconds");
-            r.Remove("secondsToFirstGameFrame");
-            r.Remove("frames");
-            return r.ToJsonString();
+            static string Comparable(JsonObject r)
+            {
+                r.Remove("wallSeconds");
+                r.Remove("secondsToFirstGameFrame");
+                r.Remove("frames");
+                return r.ToJsonString();
+            }
+            string first = Comparable(Play("a", 7, 300));
+            string second = Comparable(Play("b", 7, 300));
+            Assert.Equal(first, second);
         }
-        string first = Comparable(Play("a", 7, 300));
-        string second = Comparable(Play("b", 7, 300));
-        Assert.Equal(first, second);
     }
 }

@@ -49,7 +49,7 @@ public sealed class WindowGame : IDisposable
     /// <summary>Installs the game over this folder, offline, without stepping it.</summary>
     public void Launch(Action<GameSettings>? configure = null)
     {
-        Forget();
+        GameContext.StartNew();
         AppFolders.PersistentDataPath = Folder;
         Host = new EngineHost(Time, 3);
         _web = new WebClient(Host.Dispatcher, Time);
@@ -85,12 +85,9 @@ public sealed class WindowGame : IDisposable
         return file;
     }
 
-    private static void Forget() => ProcessState.ForgetForTests();
-
     public void Dispose()
     {
         _web?.Dispose();
-        Forget();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

@@ -197,9 +197,11 @@ public sealed class TuningStartupTests : IAsyncLifetime
         slow.WriteTuning(Document(0, "{}", ("XpMultiplier", "9")));
         string cache = Document(0, "{}", ("XpMultiplier", "1.25"));
         _game.SeedStored(cache);
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings();
-        GameSettings.Current.Set("TuningTimeoutSeconds", "3");
+        _game.Platform = () =>
+        {
+            GameSettings.Current = new GameSettings();
+            GameSettings.Current.Set("TuningTimeoutSeconds", "3");
+        };
 
         try
         {
@@ -217,7 +219,6 @@ public sealed class TuningStartupTests : IAsyncLifetime
         finally
         {
             release.TrySetResult();
-            GameSettings.Current = settings;
         }
 
         Assert.False(_game.Result);

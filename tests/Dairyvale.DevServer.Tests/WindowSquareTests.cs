@@ -3,8 +3,8 @@ using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
 using Dairyvale.Game.Services.CrossPromo;
-using Dairyvale.Game.Tests.Faults;
 using Dairyvale.Game.Tests.Settings;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.DevServer.Tests;
@@ -16,7 +16,7 @@ namespace Dairyvale.DevServer.Tests;
 public sealed class WindowSquareTests : IAsyncLifetime
 {
     private RunningServer _server = null!;
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
     private readonly IUrlOpener _previousOpener = AppInfo.UrlOpener;
     private readonly RecordingOpener _opener = new();
 

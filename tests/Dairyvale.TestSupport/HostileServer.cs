@@ -1,38 +1,18 @@
-using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
 namespace Dairyvale.TestSupport;
 
 /// <summary>
-/// An HTTP server on 127.0.0.1 and a free port that answers each request as its route says: a body, a
-/// redirect, a 304, a chunked body of any length streamed until the client hangs up, or never. It keeps every
-/// request it read and counts the body bytes it managed to send, by path.
+/// A loopback server that answers each request as its route says: a body, a redirect, a 304, a chunked body of
+/// any length streamed until the client hangs up, or never.
 /// </summary>
-public sealed class HostileServer : IAsyncDisposable
+public sealed class HostileServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
     private readonly Func<HostileServer, Request, Reply?> _route;
-    private readonly ConcurrentQueue<Request> _requests = new();
-    private readonly ConcurrentDictionary<string, long> _bodyBytes = new(StringComparer.Ordinal);
-    private readonly Task _acceptLoop;
 
     /// <param name="route">The answer to a request; null answers 404.</param>
-    public HostileServer(Func<HostileServer, Request, Reply?> route)
-    {
-        _route = route;
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _acceptLoop = AcceptLoop();
-    }
-
-    /// <summary>One request as read: its method, path (without the query) and headers.</summary>
-    public sealed record Request(string Method, string Path, IReadOnlyDictionary<string, string> Headers)
-    {
-        public string? Header(string name) => Headers.TryGetValue(name, out var v) ? v : null;
-    }
+    public HostileServer(Func<HostileServer, Request, Reply?> route) => _route = route;
 
     /// <summary>
     /// One answer: a status, headers and either <see cref="Body"/> (with its length) or, when
@@ -57,60 +37,22 @@ public sealed class HostileServer : IAsyncDisposable
             new(200, start, length, lastModified is null ? [] : [("Last-Modified", lastModified)]);
     }
 
-    public int Port { get; }
-
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
-
-    public IReadOnlyList<Request> Requests => [.. _requests];
-
-    public IReadOnlyList<Request> RequestsFor(string path) => [.. _requests.Where(r => r.Path == path)];
-
-    /// <summary>Body bytes sent for <paramref name="path"/>, all requests together.</summary>
-    public long BodyBytesSentFor(string path) => _bodyBytes.TryGetValue(path, out long n) ? n : 0;
-
-    private async Task AcceptLoop()
+    protected override async Task Answer(Request request, TcpClient client, NetworkStream stream)
     {
-        while (!_stop.IsCancellationRequested)
+        var reply = _route(this, request) ?? new Reply(404, []);
+        if (reply.Status == 0)
         {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Serve(client);
+            await Hang();
+            return;
         }
-    }
-
-    private async Task Serve(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var request = await ReadRequest(stream);
-                if (request is null) return;
-                _requests.Enqueue(request);
-                var reply = _route(this, request) ?? new Reply(404, []);
-                if (reply.Status == 0)
-                {
-                    await Task.Delay(Timeout.Infinite, _stop.Token);
-                    return;
-                }
-                var head = new StringBuilder($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nConnection: close\r\n");
-                foreach (var (name, value) in reply.Headers) head.Append(name).Append(": ").Append(value).Append("\r\n");
-                if (reply.StreamBytes > 0) head.Append("Transfer-Encoding: chunked\r\n");
-                else if (reply.Status != 304) head.Append("Content-Length: ").Append(reply.Body?.Length ?? 0).Append("\r\n");
-                head.Append("\r\n");
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token);
-                if (reply.StreamBytes > 0) await WriteChunked(stream, request.Path, reply.Body ?? [], reply.StreamBytes);
-                else if (reply.Body is { Length: > 0 } body)
-                {
-                    await stream.WriteAsync(body, _stop.Token);
-                    _bodyBytes.AddOrUpdate(request.Path, body.Length, (_, n) => n + body.Length);
-                }
-                client.Client.Shutdown(SocketShutdown.Send);
-            }
-            catch (Exception) { /* the client hung up, as it should for the endless bodies */ }
-        }
+        var head = new StringBuilder($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nConnection: close\r\n");
+        foreach (var (name, value) in reply.Headers) head.Append(name).Append(": ").Append(value).Append("\r\n");
+        if (reply.StreamBytes > 0) head.Append("Transfer-Encoding: chunked\r\n");
+        else if (reply.Status != 304) head.Append("Content-Length: ").Append(reply.Body?.Length ?? 0).Append("\r\n");
+        head.Append("\r\n");
+        await Write(stream, head.ToString());
+        if (reply.StreamBytes > 0) await WriteChunked(stream, request.Path, reply.Body ?? [], reply.StreamBytes);
+        else if (reply.Body is { Length: > 0 } body) await WriteBody(stream, request.Path, body);
     }
 
     private async Task WriteChunked(NetworkStream stream, string path, byte[] start, long length)
@@ -120,50 +62,12 @@ public sealed class HostileServer : IAsyncDisposable
         for (long sent = 0; sent < length; sent += block.Length)
         {
             int size = (int)Math.Min(block.Length, length - sent);
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(size.ToString("x") + "\r\n"), _stop.Token);
-            await stream.WriteAsync(block.AsMemory(0, size), _stop.Token);
-            await stream.WriteAsync("\r\n"u8.ToArray(), _stop.Token);
-            _bodyBytes.AddOrUpdate(path, size, (_, n) => n + size);
+            await Write(stream, size.ToString("x") + "\r\n");
+            await WriteBody(stream, path, block.AsMemory(0, size));
+            await Write(stream, "\r\n");
             if (sent == 0) Array.Clear(block);
         }
-        await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), _stop.Token);
-    }
-
-    private async Task<Request?> ReadRequest(NetworkStream stream)
-    {
-        var seen = new List<byte>();
-        var chunk = new byte[4096];
-        int headEnd;
-        while ((headEnd = IndexOfHeadEnd(seen)) < 0)
-        {
-            int read = await stream.ReadAsync(chunk, _stop.Token);
-            if (read == 0) return null;
-            seen.AddRange(chunk.AsSpan(0, read));
-        }
-        string[] lines = Encoding.ASCII.GetString(seen.GetRange(0, headEnd).ToArray()).Split("\r\n");
-        string[] requestLine = lines[0].Split(' ');
-        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (string line in lines.Skip(1))
-        {
-            int colon = line.IndexOf(':');
-            if (colon > 0) headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
-        }
-        // Read a form body through, so that closing the connection does not reset it under the answer.
-        long length = headers.TryGetValue("Content-Length", out var l) && long.TryParse(l, out long n) ? n : 0;
-        for (long have = seen.Count - headEnd - 4; have < length;)
-        {
-            int read = await stream.ReadAsync(chunk, _stop.Token);
-            if (read == 0) break;
-            have += read;
-        }
-        return new Request(requestLine[0], requestLine.Length > 1 ? requestLine[1].Split('?')[0] : "", headers);
-    }
-
-    private static int IndexOfHeadEnd(List<byte> buffer)
-    {
-        for (int i = 0; i + 3 < buffer.Count; i++)
-            if (buffer[i] == '\r' && buffer[i + 1] == '\n' && buffer[i + 2] == '\r' && buffer[i + 3] == '\n') return i;
-        return -1;
+        await Write(stream, "0\r\n\r\n");
     }
 
     private static string Reason(int status) => status switch
@@ -176,12 +80,4 @@ public sealed class HostileServer : IAsyncDisposable
         404 => "Not Found",
         _ => "Status",
     };
-
-    public async ValueTask DisposeAsync()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        await _acceptLoop;
-        _stop.Dispose();
-    }
 }

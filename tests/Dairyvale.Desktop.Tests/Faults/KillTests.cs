@@ -14,8 +14,9 @@ namespace Dairyvale.Desktop.Tests.Faults;
 [Trait("Category", "Slow")] // kill
 public sealed class KillTests : IDisposable
 {
-    private const int Chains = 8;
-    private const int KillsPerChain = 25;
+    // 200 kills, over enough folders side by side that the chains end in a few seconds.
+    private const int Chains = 20;
+    private const int KillsPerChain = 10;
     private const string ClosedUrl = "http://127.0.0.1:9/tuning.json";
 
     private readonly string _root = Directory.CreateTempSubdirectory("dairyvale-kill-").FullName;

@@ -20,6 +20,8 @@ public sealed class QuitSignalTests : IDisposable
         using (var child = _game.Start("--headless", "--autoplay", "--sim-seconds", "100000", "--report", report))
         {
             Assert.True(child.WaitForLine("first game frame", TimeSpan.FromSeconds(60)), child.Tail);
+            // The first autosave comes after some game time: the signal falls in play, not before it.
+            Assert.True(child.WaitForWrite(_game.SavePath, File.GetLastWriteTimeUtc(_game.SavePath), TimeSpan.FromSeconds(60)), child.Tail);
             sent = OfflineGame.NowSeconds();
             child.Signal(signal);
             Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), child.Tail);

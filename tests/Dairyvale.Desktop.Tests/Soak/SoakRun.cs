@@ -28,7 +28,7 @@ public sealed class SoakRun : IDisposable
 
     public SoakRun()
     {
-        ProcessState.ForgetForTests();
+        GameContext.StartNew();
         using var log = Log.Capture();
         var wall = Stopwatch.StartNew();
         try
@@ -123,7 +123,7 @@ public sealed class SoakRun : IDisposable
 
     private void LoadAgain()
     {
-        ProcessState.ForgetForTests();
+        GameContext.StartNew();
         AppFolders.PersistentDataPath = _folder;
         StateLoaded = State(GDMilk.Data); // the first access reads the file
     }
@@ -132,7 +132,6 @@ public sealed class SoakRun : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ForgetForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

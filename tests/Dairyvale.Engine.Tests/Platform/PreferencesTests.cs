@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 
 namespace Dairyvale.Engine.Tests.Platform;
@@ -9,15 +10,21 @@ public sealed class PreferencesTests : IDisposable
 
     public PreferencesTests()
     {
-        AppFolders.PersistentDataPath = _folder.Path;
-        Preferences.ResetForTests();
+        NewRun();
+    }
+
+    /// <summary>A new run of the program over the test's folder: the preferences are read from the file again.</summary>
+    private void NewRun(string? folder = null)
+    {
+        EngineContext.StartNew();
+        AppFolders.PersistentDataPath = folder ?? _folder.Path;
     }
 
     private string PrefsPath => _folder.File(Preferences.FileName);
 
     public void Dispose()
     {
-        Preferences.ResetForTests();
+        NewRun();
         _folder.Dispose();
     }
 
@@ -33,7 +40,7 @@ public sealed class PreferencesTests : IDisposable
         Preferences.SetString("empty", "");
         Preferences.Save();
 
-        Preferences.ResetForTests();
+        NewRun();
 
         Assert.Equal(2, Preferences.GetInt("_KeyLastBalanceSystem"));
         Assert.Equal(int.MinValue, Preferences.GetInt("negative"));
@@ -75,13 +82,13 @@ public sealed class PreferencesTests : IDisposable
 
         Preferences.DeleteKey("a");
         Preferences.Save();
-        Preferences.ResetForTests();
+        NewRun();
         Assert.False(Preferences.HasKey("a"));
         Assert.Equal(2, Preferences.GetInt("b"));
 
         Preferences.DeleteAll();
         Preferences.Save();
-        Preferences.ResetForTests();
+        NewRun();
         Assert.False(Preferences.HasKey("b"));
         Assert.False(Preferences.HasKey("c"));
     }
@@ -106,7 +113,7 @@ public sealed class PreferencesTests : IDisposable
 
         Preferences.SetInt("agreed_gdpr", 1);
         Preferences.Save();
-        Preferences.ResetForTests();
+        NewRun();
         Assert.Equal(1, Preferences.GetInt("agreed_gdpr"));
     }
 
@@ -122,7 +129,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(File.Exists(PrefsPath + AtomicFile.BackupSuffix));
         if (damaged is null) File.Delete(PrefsPath);
         else File.WriteAllText(PrefsPath, damaged);
-        Preferences.ResetForTests();
+        NewRun();
         using var capture = Log.Capture();
 
         Assert.Equal(1, Preferences.GetInt("agreed_gdpr"));
@@ -133,7 +140,7 @@ public sealed class PreferencesTests : IDisposable
 
         // The restored values become the file again at the next save, without any change of their own.
         Preferences.Save();
-        Preferences.ResetForTests();
+        NewRun();
         File.Delete(PrefsPath + AtomicFile.BackupSuffix);
         Assert.Equal(1, Preferences.GetInt("agreed_gdpr"));
     }
@@ -166,7 +173,7 @@ public sealed class PreferencesTests : IDisposable
         // Into the folder of the loaded store, the store takes the values and writes them with its own.
         Preferences.SetIntsIn(_folder.Path, ("mark", 7));
         Assert.Equal(7, Preferences.GetInt("mark"));
-        Preferences.ResetForTests();
+        NewRun();
         Assert.Equal(7, Preferences.GetInt("mark"));
         Assert.Equal(5, Preferences.GetInt("here"));
     }
@@ -204,7 +211,7 @@ public sealed class PreferencesTests : IDisposable
 
         Directory.Delete(PrefsPath);
         Preferences.Save();
-        Preferences.ResetForTests();
+        NewRun();
         Assert.Equal(4, Preferences.GetInt("k"));
     }
 
@@ -215,12 +222,10 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
 
         using var other = new TempFolder();
-        AppFolders.PersistentDataPath = other.Path;
-        Preferences.ResetForTests();
+        NewRun(other.Path);
         Assert.False(Preferences.HasKey("where"));
 
-        AppFolders.PersistentDataPath = _folder.Path;
-        Preferences.ResetForTests();
+        NewRun();
         Assert.Equal("first", Preferences.GetString("where"));
     }
 }

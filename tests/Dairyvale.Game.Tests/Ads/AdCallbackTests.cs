@@ -90,14 +90,14 @@ public sealed class AdCallbackTests
     {
         using var s = new AdsScene(testMode: false);
         var log = new List<string>();
-        s.Unit.IsRewardedReady = false;
+        s.Unit.RewardedReady = false;
 
         // A bonus arms its analytics, finds no video and stops there.
         s.Ads.SetCallbackOnceShowReward(() => log.Add("speed-boost shown"));
         Assert.False(s.Ads.IsRewardReady);
 
         // Later the revenue button arms only its grant and a video starts.
-        s.Unit.IsRewardedReady = true;
+        s.Unit.RewardedReady = true;
         s.Ads.SetCallbackOnceRewarded(() => log.Add("revenue granted"));
         s.Ads.ShowReward();
         Assert.Equal(1, s.Unit.RewardedShowRequests);
@@ -133,7 +133,7 @@ public sealed class AdCallbackTests
     public void Without_the_service_root_nothing_is_ready_and_nothing_is_asked_of_the_network()
     {
         using var s = new AdsScene(testMode: false, serviceRoot: false);
-        s.Unit.IsRewardedReady = s.Unit.IsInterstitialReady = true;
+        s.Unit.RewardedReady = s.Unit.InterstitialReady = true;
         int ran = 0;
         s.Ads.AddCallbackEveryShowReward(() => ran++);
 
@@ -155,7 +155,7 @@ public sealed class AdCallbackTests
     public void Interstitial_readiness_combines_the_unit_and_the_pacing_rule(bool unitReady, bool? rule, bool network, bool expected)
     {
         using var s = new AdsScene(testMode: !network);
-        s.Unit.IsInterstitialReady = unitReady;
+        s.Unit.InterstitialReady = unitReady;
         if (rule is { } r) s.Ads.SetAdInterstitialShowingCondition(() => r);
         Assert.Equal(expected, s.Ads.IsInterReady);
         Assert.False(s.Ads.IsKVXInterReady);
@@ -165,7 +165,7 @@ public sealed class AdCallbackTests
     public void The_network_shows_an_interstitial_only_when_the_pacing_rule_allows_it()
     {
         using var s = new AdsScene(testMode: false);
-        s.Unit.IsInterstitialReady = true;
+        s.Unit.InterstitialReady = true;
         bool allowed = false;
         s.Ads.SetAdInterstitialShowingCondition(() => allowed);
         s.Ads.ShowInter();

@@ -36,7 +36,7 @@ public sealed class AdClockTests
         s.Frames(30);
         Assert.Equal(1.5f, s.Ads.TimeBtwStartAndEndOfLoadingRV, 3);
 
-        s.Unit.IsRewardedReady = true;
+        s.Unit.RewardedReady = true;
         s.Unit.RewardStatusChanged();
         s.Frames(60);
         Assert.Equal(1.5f, s.Ads.TimeBtwStartAndEndOfLoadingRV, 3);

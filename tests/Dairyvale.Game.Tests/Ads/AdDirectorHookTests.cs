@@ -1,5 +1,6 @@
 using Dairyvale.Game.Services.Ads;
 using Dairyvale.Game.Tests.Startup;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 using Microsoft.Extensions.Time.Testing;
 using GameTime = Dairyvale.Game.Core.TolloUtils.Time;

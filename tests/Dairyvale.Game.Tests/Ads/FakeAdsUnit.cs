@@ -1,22 +1,22 @@
+using System.Reflection;
+using Dairyvale.Game.Services.AdNetwork;
 using Dairyvale.Game.Services.Ads;
 
 namespace Dairyvale.Game.Tests.Ads;
 
-/// <summary>An ad network unit whose events the test raises by hand.</summary>
-internal sealed class FakeAdsUnit : IAdsUnit, IRewardedLoadingSource
+/// <summary>An ad network unit whose events the test raises by hand, on the game's own unit base.</summary>
+internal sealed class FakeAdsUnit : AdsUnit, IRewardedLoadingSource
 {
-    public event Action? OnRewardedVideoReceivedRewardEvent;
-    public event Action? OnRewardedVideoShownEvent;
-    public event Action? OnRewardedVideoClosedEvent;
-    public event Action? OnRewardedVideoReadyStatusChangedEvent;
-    public event Action? OnInterstitialShownEvent;
-    public event Action? OnInterstitialClosedEvent;
-    public event Action? OnBannerReadyStatusChangedEvent;
     public event Action? OnStartLoadingRV;
 
-    public bool IsRewardedReady { get; set; }
-    public bool IsInterstitialReady { get; set; }
-    public bool IsBannerShowing { get; set; }
+    /// <summary>Whether a rewarded video is ready, as the test says.</summary>
+    public bool RewardedReady { get; set; }
+
+    /// <summary>Whether an interstitial is ready, as the test says.</summary>
+    public bool InterstitialReady { get; set; }
+
+    public override bool IsRewardedReady => RewardedReady;
+    public override bool IsInterstitialReady => InterstitialReady;
 
     public int RewardedShowRequests { get; private set; }
     public int InterstitialShowRequests { get; private set; }
@@ -24,41 +24,43 @@ internal sealed class FakeAdsUnit : IAdsUnit, IRewardedLoadingSource
     public int Resets { get; private set; }
 
     /// <summary>Handlers on the rewarded-shown event, to see what a scene left behind.</summary>
-    public int RewardShownHandlers => OnRewardedVideoShownEvent?.GetInvocationList().Length ?? 0;
+    public int RewardShownHandlers => HandlersOn(nameof(OnRewardedVideoShownEvent));
 
-    public int BannerHandlers => OnBannerReadyStatusChangedEvent?.GetInvocationList().Length ?? 0;
+    public int BannerHandlers => HandlersOn(nameof(OnBannerReadyStatusChangedEvent));
 
-    public void TryToShowRewardedAd()
-    {
-        if (IsRewardedReady) RewardedShowRequests++;
-    }
+    public override string unitName => "fake";
 
-    public void TryToShowInterstitialAd()
-    {
-        if (IsInterstitialReady) InterstitialShowRequests++;
-    }
+    protected override Type typeOfInitData => typeof(object);
 
-    public void ShowBanner() => BannerRequests++;
+    protected override void init(object data) { }
 
-    public void ResetAllCallbacks()
+    public override void GDPRConsent() { }
+
+    public override void ShowBanner() => BannerRequests++;
+
+    public override void HideBanner() { }
+
+    protected override void showInterstitial() => InterstitialShowRequests++;
+
+    protected override void showRewarded() => RewardedShowRequests++;
+
+    protected override void resetAllCallbacksExt()
     {
         Resets++;
-        OnRewardedVideoReceivedRewardEvent = null;
-        OnRewardedVideoShownEvent = null;
-        OnRewardedVideoClosedEvent = null;
-        OnRewardedVideoReadyStatusChangedEvent = null;
-        OnInterstitialShownEvent = null;
-        OnInterstitialClosedEvent = null;
-        OnBannerReadyStatusChangedEvent = null;
         OnStartLoadingRV = null;
     }
 
-    public void RewardShown() => OnRewardedVideoShownEvent?.Invoke();
-    public void Rewarded() => OnRewardedVideoReceivedRewardEvent?.Invoke();
-    public void RewardClosed() => OnRewardedVideoClosedEvent?.Invoke();
-    public void RewardStatusChanged() => OnRewardedVideoReadyStatusChangedEvent?.Invoke();
-    public void InterShown() => OnInterstitialShownEvent?.Invoke();
-    public void InterClosed() => OnInterstitialClosedEvent?.Invoke();
-    public void BannerStatusChanged() => OnBannerReadyStatusChangedEvent?.Invoke();
+    public void RewardShown() => callOnRewardedVideoShownEvent();
+    public void Rewarded() => callOnRewardedVideoReceivedRewardEvent();
+    public void RewardClosed() => callOnRewardedVideoClosedEvent();
+    public void RewardStatusChanged() => callOnRewardedVideoReadyStatusChangedEvent();
+    public void InterShown() => callOnInterstitialShownEvent();
+    public void InterClosed() => callOnInterstitialClosedEvent();
+    public void BannerStatusChanged() => callOnBannerReadyStatusChangedEvent();
     public void StartLoadingRewarded() => OnStartLoadingRV?.Invoke();
+
+    // The unit base keeps its events to itself: their handlers are counted off the events' own fields.
+    private int HandlersOn(string eventName) =>
+        (typeof(AdsUnit).GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(this) as Delegate)
+            ?.GetInvocationList().Length ?? 0;
 }

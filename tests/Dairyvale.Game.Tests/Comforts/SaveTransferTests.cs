@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
@@ -54,8 +55,7 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(SaveTransfer.BytesOf(GDMilk.Data), SaveTransfer.BytesOf(back));
 
         // The next start there takes the save for one of the current economy.
-        Preferences.ResetForTests();
-        AppFolders.PersistentDataPath = _other;
+        NextProcess.Start(_other);
         Assert.Equal(StartInit.CurrentBalanceSystem, Preferences.GetInt(StartInit.KeyLastBalanceSystem));
         Assert.Equal(1, Preferences.GetInt(StartInit.KeyCheckedMigrateToNewBalance));
 

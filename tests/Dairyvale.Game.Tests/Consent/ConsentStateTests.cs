@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Services.Consent;
 using Dairyvale.Game.Tests.Analytics;
+using Dairyvale.Game.Tests.TestSupport;
 using static Dairyvale.Game.Services.Consent.GDPRManager;
 
 namespace Dairyvale.Game.Tests.Consent;
@@ -61,7 +62,7 @@ public sealed class ConsentStateTests : IDisposable
         Assert.False(manager.ShouldAskConsent());
         Assert.Contains(KeyAgreement, File.ReadAllText(Path.Combine(_services!.DataFolder, Preferences.FileName)));
 
-        Preferences.ResetForTests(); // a new run reads the file again
+        NextProcess.Start(_services.DataFolder); // a new run reads the file again
         Assert.Equal(GDPRState.CONSENTED, new GDPRManager().userState);
     }
 

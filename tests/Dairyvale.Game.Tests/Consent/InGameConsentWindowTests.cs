@@ -4,6 +4,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Interface;
 using Dairyvale.Game.Scenes;
 using Dairyvale.Game.Services.Consent;
+using Dairyvale.Game.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Consent;
@@ -18,8 +19,7 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public InGameConsentWindowTests()
     {
-        Preferences.ResetForTests();
-        AppFolders.PersistentDataPath = _folder;
+        NextProcess.Start(_folder);
         _host = new EngineHost(new FakeTimeProvider());
         _host.Scenes.Register(0, "Game", static _ => { });
         _host.Scenes.Load(0);
@@ -31,7 +31,6 @@ public sealed class InGameConsentWindowTests : IDisposable
 
     public void Dispose()
     {
-        Preferences.ResetForTests();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

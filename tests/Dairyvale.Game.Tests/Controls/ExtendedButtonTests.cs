@@ -8,7 +8,7 @@ using Dairyvale.Game.Ui.Feedback;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-public sealed class ExtendedButtonTests : IDisposable
+public sealed class ExtendedButtonTests
 {
     private static readonly Vector2 At = new(540, 960);
 
@@ -36,12 +36,6 @@ public sealed class ExtendedButtonTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        AndroidBridge.Current = null;
-        AppInfo.Platform = AppPlatform.Desktop;
-        GameDataManager<GDMilkContainer>.ResetForTests();
-    }
 
     private static Sprite SpriteNamed(string name) => new(name, Vector2.One, []);
 

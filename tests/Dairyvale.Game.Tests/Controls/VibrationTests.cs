@@ -4,7 +4,7 @@ using Dairyvale.Game.Ui.Feedback;
 
 namespace Dairyvale.Game.Tests.Controls;
 
-public sealed class VibrationTests : IDisposable
+public sealed class VibrationTests
 {
     private readonly RecordingAndroidBridge _bridge = new();
 
@@ -14,12 +14,6 @@ public sealed class VibrationTests : IDisposable
         AndroidBridge.Current = _bridge;
     }
 
-    public void Dispose()
-    {
-        AndroidBridge.Current = null;
-        AppInfo.Platform = AppPlatform.Desktop;
-        GameDataManager<GDMilkContainer>.ResetForTests();
-    }
 
     [Theory]
     [InlineData(true, AppPlatform.Android, true)]

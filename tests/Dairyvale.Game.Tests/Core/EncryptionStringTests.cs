@@ -9,11 +9,7 @@ public sealed class EncryptionStringTests : IDisposable
 {
     private readonly SaveFolder _folder = new();
 
-    public void Dispose()
-    {
-        GameDataManager<SecretContainer>.ResetForTests();
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("")]
@@ -73,7 +69,7 @@ public sealed class EncryptionStringTests : IDisposable
 
         // The same text after "+" became spaces (a form or URL decoding) still reads.
         File.WriteAllText(_folder.PathOf("GDSecret"), text.Replace('+', ' '));
-        GameDataManager<SecretContainer>.ResetForTests();
+        _folder.NewProcess();
         var read = GameDataManager<SecretContainer>.Data;
 
         Assert.Equal(77, read.Coins);

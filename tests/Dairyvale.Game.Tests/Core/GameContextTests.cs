@@ -4,6 +4,7 @@ using Dairyvale.Game.Core;
 using Dairyvale.Game.Economy;
 using Dairyvale.Game.Production;
 using Dairyvale.Game.Tests.Startup;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Core;
 

@@ -40,7 +40,7 @@ public sealed class LegacyConversionTests : IDisposable
         Assert.True(data.Feedback);
 
         GDMilk.Save();
-        GDMilk.ResetForTests();
+        _folder.NewProcess();
         var again = GDMilk.Data;
         again.ConvertLegacyData();
 

@@ -170,9 +170,9 @@ public sealed class SaveFileFormatTests : IDisposable
         Assert.Equal(map, read);
     }
 
-    private static GDMilkContainer Reload()
+    private GDMilkContainer Reload()
     {
-        GDMilk.ResetForTests();
+        _folder.NewProcess();
         return GDMilk.Data;
     }
 }

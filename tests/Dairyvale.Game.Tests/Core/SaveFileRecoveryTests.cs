@@ -33,7 +33,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
         Assert.Equal(900, GDMilk.Data.SD.CurrentMoney); // memory stays as it was
         Assert.Equal(before, File.ReadAllText(_folder.SavePath));
         Assert.Equal(["GDDairyvale"], Directory.GetFiles(_folder.Root).Select(Path.GetFileName));
-        GDMilk.ResetForTests();
+        _folder.NewProcess();
         Assert.Equal(500, GDMilk.Data.SD.CurrentMoney);
     }
 
@@ -46,7 +46,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
         GDMilk.Save();
 
         File.Delete(_folder.SavePath); // as if the program died between the renames
-        GDMilk.ResetForTests();
+        _folder.NewProcess();
 
         Assert.Equal(1, GDMilk.Data.SD.CurrentMoney);
     }
@@ -62,7 +62,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
         GDMilk.Data.SD.GameLevel = 7;
         GDMilk.Save(); // backup: level 6
         _folder.WriteSave(broken);
-        GDMilk.ResetForTests();
+        _folder.NewProcess();
 
         using var log = Log.Capture();
         var data = GDMilk.Data;

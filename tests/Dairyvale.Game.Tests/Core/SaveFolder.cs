@@ -1,19 +1,22 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Core;
 
-/// <summary>A fresh data folder for one test, with every save-related static slot emptied before and after.</summary>
+/// <summary>A fresh data folder for one test, with a new game over it.</summary>
 internal sealed class SaveFolder : IDisposable
 {
     public SaveFolder()
     {
         Root = Directory.CreateTempSubdirectory("dairyvale-core-").FullName;
-        ResetStatics();
-        AppFolders.PersistentDataPath = Root;
+        NewProcess();
     }
 
     public string Root { get; }
+
+    /// <summary>A new game over this folder, as the next start of the installation: nothing in memory, the files as they are.</summary>
+    public void NewProcess() => NextProcess.Start(Root);
 
     public string PathOf(string fileName) => System.IO.Path.Combine(Root, fileName);
 
@@ -29,13 +32,7 @@ internal sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static void ResetStatics()
-    {
-        GDMilk.ResetForTests();
     }
 }

@@ -1,12 +1,13 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Saving;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Faults;
 
 /// <summary>The game saves while it runs, by frames or by seconds as its settings say, and only once it plays.</summary>
 public sealed class AutosaveTests : IDisposable
 {
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -16,9 +17,9 @@ public sealed class AutosaveTests : IDisposable
         _game.StartToGame(settings: (Autosave.FramesSetting, "30"));
         Assert.False(File.Exists(_game.SavePath)); // a new game: nothing to keep before it runs
 
-        for (int i = 0; i < 29; i++) _game.Host.Step(FaultGame.FrameSeconds);
+        for (int i = 0; i < 29; i++) _game.Host.Step(GameProcess.FrameSeconds);
         Assert.False(File.Exists(_game.SavePath));
-        _game.Host.Step(FaultGame.FrameSeconds);
+        _game.Host.Step(GameProcess.FrameSeconds);
         Assert.True(File.Exists(_game.SavePath));
 
         _game.Play(10); // 600 frames

@@ -1,5 +1,6 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Faults;
 
@@ -14,7 +15,7 @@ public sealed class CreativeServerFaultTests : IDisposable
 
     private static readonly string[] Creatives = ["/creatives/square_a.mp4", "/creatives/inter_b.mp4", "/creatives/native_c.png"];
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -44,7 +45,7 @@ public sealed class CreativeServerFaultTests : IDisposable
         var tenMinutes = CreativeRequests(server);
 
         Assert.NotNull(_game.Director);
-        Assert.True(server.RequestsFor(CampaignPath) >= 1, Describe(server));
+        Assert.True(server.RequestsFor(CampaignPath).Count >= 1, Describe(server));
         foreach (string creative in Creatives)
         {
             int first = firstFiveMinutes[creative];
@@ -60,8 +61,8 @@ public sealed class CreativeServerFaultTests : IDisposable
     }
 
     private static Dictionary<string, int> CreativeRequests(FaultServer server) =>
-        Creatives.ToDictionary(c => c, server.RequestsFor);
+        Creatives.ToDictionary(c => c, c => server.RequestsFor(c).Count);
 
     private static string Describe(FaultServer server) =>
-        string.Join(", ", server.RequestsByPath.Select(p => $"{p.Key} × {p.Value}"));
+        string.Join(", ", server.Requests.GroupBy(r => r.Path).Select(p => $"{p.Key} × {p.Count()}"));
 }

@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
@@ -11,7 +12,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// </summary>
 public sealed class DamagedSaveTests : IDisposable
 {
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -25,8 +26,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         var crashes = _game.Crashes();
         Assert.True(crashes.Count == 0, crashes.Count > 0 ? crashes[0].Text : "");
-        GDMilk.ResetForTests();
-        Assert.NotNull(GDMilk.Data);
+        Assert.NotNull(_game.ReadSave());
         Assert.Empty(Directory.GetFiles(_game.DataFolder, "*" + AtomicFile.CorruptInfix + "*"));
     }
 

@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
@@ -16,7 +17,7 @@ public sealed class DiskFaultTests : IDisposable
 {
     private static readonly (string, string)[] AutosaveTwiceASecond = [(Autosave.FramesSetting, "30")];
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public DiskFaultTests()
     {
@@ -66,8 +67,7 @@ public sealed class DiskFaultTests : IDisposable
         _game.Play(1);
         Assert.Single(_game.Lines(LogLevel.Info, "work again"));
         double held = GDMilk.Data.SD.MoneyForGamelevel;
-        GDMilk.ResetForTests();
-        Assert.Equal(held, GDMilk.Data.SD.MoneyForGamelevel);
+        Assert.Equal(held, _game.ReadSave().SD.MoneyForGamelevel);
     }
 
     [Fact]

@@ -2,9 +2,11 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Services;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Tests.Tuning;
 using Dairyvale.TestSupport;
 using static Dairyvale.TestSupport.HostileServer;
+using static Dairyvale.TestSupport.LoopbackServer;
 
 namespace Dairyvale.Game.Tests.Faults;
 
@@ -19,7 +21,7 @@ public sealed class RedirectFaultTests : IDisposable
     private static readonly string GoodCache = ShippedTuning.WithDefaults(("XpMultiplier", "2.5"));
     private static readonly string Served = ShippedTuning.WithDefaults(("XpMultiplier", "4"));
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public RedirectFaultTests() => _game.SeedTuningCache(GoodCache);
 

@@ -1,73 +1,89 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Tests.Core;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.Faults;
 
 /// <summary>
 /// Damaged save files, seeded: whatever the damage, loading never throws; a save that cannot be read is
 /// moved aside byte for byte and its backup loads; a save that can be read loads and writes back to
-/// itself; and the game plays on with what was read.
+/// itself; and the game plays on with what was read. The two runs are classes of their own, so that they go
+/// side by side.
 /// </summary>
-[Trait("Category", "Slow")] // fuzz
-public sealed class SaveFuzzTests : IDisposable
+public abstract class SaveFuzzTests
 {
     private static readonly JsonTypeInfo<GDMilkContainer> TypeInfo =
         (JsonTypeInfo<GDMilkContainer>)SaveJson.Options.GetTypeInfo(typeof(GDMilkContainer));
 
-    private readonly SaveFolder _folder = new();
-
-    public void Dispose() => _folder.Dispose();
-
-    [Fact]
-    public void Ten_thousand_damaged_saves_load_or_fall_back_to_the_backup()
+    [Trait("Category", "Slow")] // fuzz
+    public sealed class Loading : SaveFuzzTests
     {
-        var mutator = new JsonMutator(SaveSamples.Played);
-        var random = new Random(10_001);
-        byte[] backup = Encoding.UTF8.GetBytes(SaveSamples.Backup);
-        File.WriteAllBytes(_folder.BackupPath, backup);
-        var problems = new List<string>();
-        int read = 0, movedAside = 0;
-
-        for (int i = 0; i < 10_000 && problems.Count < 5; i++)
+        [Fact]
+        public void Ten_thousand_damaged_saves_load_or_fall_back_to_the_backup()
         {
-            byte[] damaged = mutator.Mutate(random, out string kind);
-            string? problem = LoadOne(damaged, backup, out bool aside);
-            if (problem is not null) problems.Add($"#{i} ({kind}): {problem}\n  {mutator.Describe(damaged)}");
-            else if (aside) movedAside++;
-            else read++;
-        }
+            var mutator = new JsonMutator(SaveSamples.Played);
+            var random = new Random(10_001);
+            byte[] backup = Encoding.UTF8.GetBytes(SaveSamples.Backup);
+            var cases = Enumerable.Range(0, 10_000).Select(_ => (Damaged: mutator.Mutate(random, out string kind), Kind: kind)).ToList();
+            int read = 0, movedAside = 0;
 
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        // Both outcomes were met, so both were checked.
-        Assert.True(read > 0 && movedAside > 0, $"read {read}, moved aside {movedAside}");
+            var problems = Shards.Check(cases, () =>
+            {
+                var folder = new SaveFolder();
+                File.WriteAllBytes(folder.BackupPath, backup);
+                return folder;
+            }, (folder, i, c) =>
+            {
+                string? problem = LoadOne(folder, c.Damaged, backup, out bool aside);
+                if (problem is not null) return $"#{i} ({c.Kind}): {problem}\n  {mutator.Describe(c.Damaged)}";
+                Interlocked.Increment(ref aside ? ref movedAside : ref read);
+                return null;
+            }, stopAfter: 5);
+
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+            // Both outcomes were met, so both were checked.
+            Assert.True(read > 0 && movedAside > 0, $"read {read}, moved aside {movedAside}");
+        }
     }
 
-    [Fact]
-    public void The_game_plays_on_with_whatever_a_damaged_save_that_loads_holds()
+    [Trait("Category", "Slow")] // fuzz
+    public sealed class Playing : SaveFuzzTests
     {
-        var mutator = new JsonMutator(SaveSamples.Played);
-        var random = new Random(20_002);
-        var problems = new List<string>();
-        int played = 0;
-
-        for (int i = 0; played < 40 && problems.Count < 3; i++)
+        [Fact]
+        public void The_game_plays_on_with_whatever_a_damaged_save_that_loads_holds()
         {
-            byte[] damaged = mutator.Mutate(random, out string kind);
-            if (!Readable(damaged)) continue; // the loader's test covers these; they never reach the game
-            played++;
-            string? problem = PlayOne(damaged);
-            if (problem is not null) problems.Add($"#{i} ({kind}): {problem}\n  {mutator.Describe(damaged)}");
+            var mutator = new JsonMutator(SaveSamples.Played);
+            var random = new Random(20_002);
+            var cases = new List<(int Index, byte[] Damaged, string Kind)>();
+
+            for (int i = 0; cases.Count < 40; i++)
+            {
+                byte[] damaged = mutator.Mutate(random, out string kind);
+                if (!Readable(damaged)) continue; // the loader's test covers these; they never reach the game
+                cases.Add((i, damaged, kind));
+            }
+
+            var problems = Shards.Check(cases, () => new NoWorkerState(), (_, _, c) =>
+                PlayOne(c.Damaged) is { } problem ? $"#{c.Index} ({c.Kind}): {problem}\n  {mutator.Describe(c.Damaged)}" : null,
+                stopAfter: 3);
+
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
         }
 
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        /// <summary>Each case is a whole game of its own: the workers keep nothing between them.</summary>
+        private sealed class NoWorkerState : IDisposable
+        {
+            public void Dispose() { }
+        }
     }
 
     private static string? PlayOne(byte[] save)
     {
-        using var game = new FaultGame();
+        using var game = new GameProcess();
         game.SeedInstallation(save);
         try
         {
@@ -97,26 +113,26 @@ public sealed class SaveFuzzTests : IDisposable
     private static string First(string text, int length) => text.Length <= length ? text : text[..length] + " …";
 
     /// <summary>Null when the damaged save was handled soundly; otherwise what went wrong.</summary>
-    private string? LoadOne(byte[] damaged, byte[] backup, out bool movedAside)
+    private static string? LoadOne(SaveFolder folder, byte[] damaged, byte[] backup, out bool movedAside)
     {
         movedAside = false;
-        File.WriteAllBytes(_folder.SavePath, damaged);
-        if (!File.ReadAllBytes(_folder.BackupPath).AsSpan().SequenceEqual(backup)) return "the backup changed";
-        GDMilk.ResetForTests();
+        File.WriteAllBytes(folder.SavePath, damaged);
+        if (!File.ReadAllBytes(folder.BackupPath).AsSpan().SequenceEqual(backup)) return "the backup changed";
+        folder.NewProcess();
 
         GDMilkContainer data;
         try { data = GDMilk.Data; }
         catch (Exception e) { return "loading threw " + e; }
 
-        string[] aside = _folder.CorruptCopies(GDMilkContainer.SaveFileName);
-        try { return Check(damaged, backup, data, aside, out movedAside); }
+        string[] aside = folder.CorruptCopies(GDMilkContainer.SaveFileName);
+        try { return Check(folder, damaged, backup, data, aside, out movedAside); }
         finally
         {
-            foreach (string copy in aside) File.Delete(_folder.PathOf(copy));
+            foreach (string copy in aside) File.Delete(folder.PathOf(copy));
         }
     }
 
-    private string? Check(byte[] damaged, byte[] backup, GDMilkContainer data, string[] aside, out bool movedAside)
+    private static string? Check(SaveFolder folder, byte[] damaged, byte[] backup, GDMilkContainer data, string[] aside, out bool movedAside)
     {
         movedAside = false;
         bool fromBackup = data.TenjinEvents_counterRewardedAds == SaveSamples.BackupMarker;
@@ -124,19 +140,19 @@ public sealed class SaveFuzzTests : IDisposable
         if (aside.Length == 1)
         {
             movedAside = true;
-            if (!File.ReadAllBytes(_folder.PathOf(aside[0])).AsSpan().SequenceEqual(damaged)) return "the copy moved aside differs from the file";
-            if (File.Exists(_folder.SavePath)) return "the unreadable save is still in place";
+            if (!File.ReadAllBytes(folder.PathOf(aside[0])).AsSpan().SequenceEqual(damaged)) return "the copy moved aside differs from the file";
+            if (File.Exists(folder.SavePath)) return "the unreadable save is still in place";
             return fromBackup ? null : "moved aside, but the backup did not load";
         }
 
         // What was read can be written and read again unchanged: nothing the game keeps is lost on its next save.
         byte[] written = GameDataFile.Serialize(data, encrypted: false, TypeInfo);
-        if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(damaged))
+        if (!File.ReadAllBytes(folder.SavePath).AsSpan().SequenceEqual(damaged))
         {
             // A save with values no game writes is repaired and written at once, the damaged file kept as its backup.
-            if (!File.ReadAllBytes(_folder.SavePath).AsSpan().SequenceEqual(written)) return "the save changed while loading, not into what was loaded";
-            if (!File.ReadAllBytes(_folder.BackupPath).AsSpan().SequenceEqual(damaged)) return "a repaired save did not keep the damaged one as its backup";
-            File.WriteAllBytes(_folder.BackupPath, backup); // for the next save
+            if (!File.ReadAllBytes(folder.SavePath).AsSpan().SequenceEqual(written)) return "the save changed while loading, not into what was loaded";
+            if (!File.ReadAllBytes(folder.BackupPath).AsSpan().SequenceEqual(damaged)) return "a repaired save did not keep the damaged one as its backup";
+            File.WriteAllBytes(folder.BackupPath, backup); // for the next save
         }
         if (IsBlank(damaged)) return fromBackup ? null : "an empty save did not fall back to the backup";
         if (fromBackup) return "a readable save was passed over for the backup";

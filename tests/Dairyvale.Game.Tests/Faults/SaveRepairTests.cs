@@ -93,7 +93,7 @@ public sealed class SaveRepairTests : IDisposable
         Assert.Equal(SoundFields(Parse(SaveSamples.Played)), SoundFields(data)); // nothing else moved
 
         // Written at once: the file itself now holds the sound value.
-        GDMilk.ResetForTests();
+        _folder.NewProcess();
         using (var log = Log.Capture())
         {
             Assert.Equal(row.Expected, row.Read(GDMilk.Data));

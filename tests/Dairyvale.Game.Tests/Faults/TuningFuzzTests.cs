@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
@@ -5,6 +6,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
 using Dairyvale.Game.Tests.Tuning;
+using Dairyvale.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Dairyvale.Game.Tests.Faults;
@@ -16,20 +18,24 @@ namespace Dairyvale.Game.Tests.Faults;
 /// stays inside its key's rule.
 /// </summary>
 [Trait("Category", "Slow")] // fuzz
-public sealed class TuningFuzzTests : IDisposable
+public sealed class TuningFuzzTests
 {
     private const string Url = "http://tuning.test/tuning.json";
     private const string RunningTest = "interstitials_relaxed";
 
-    private readonly string _folder = FastFolder.Create("dairyvale-tuning-fuzz-");
-    private readonly FakeTimeProvider _time = new();
+    private int _accepted, _refused, _cacheReplaced;
 
-    public TuningFuzzTests() => AppFolders.PersistentDataPath = _folder;
-
-    public void Dispose()
+    /// <summary>One worker's installation: a data folder and a wall clock of its own.</summary>
+    private sealed class Installation : IDisposable
     {
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
+        public string Folder { get; } = FastFolder.Create("dairyvale-tuning-fuzz-");
+        public FakeTimeProvider Time { get; } = new();
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     [Fact]
@@ -38,56 +44,60 @@ public sealed class TuningFuzzTests : IDisposable
         string shipped = ShippedTuning.Text;
         var mutator = new JsonMutator(shipped);
         var random = new Random(30_003);
-        var problems = new List<string>();
-        int accepted = 0, refused = 0, cacheReplaced = 0;
-
-        for (int i = 0; i < 10_000 && problems.Count < 5; i++)
+        var cases = Enumerable.Range(0, 10_000).Select(_ =>
         {
             byte[] damaged = mutator.Mutate(random, out string kind);
-            bool asDownload = random.Next(2) == 0;
-            string? problem = asDownload
-                ? Download(shipped, damaged, ref accepted, ref refused)
-                : Cached(shipped, damaged, ref cacheReplaced);
-            if (problem is not null)
-                problems.Add($"#{i} ({kind}, {(asDownload ? "download" : "cache")}): {problem}\n  {mutator.Describe(damaged)}");
-        }
+            return (Damaged: damaged, Kind: kind, AsDownload: random.Next(2) == 0);
+        }).ToList();
+
+        var problems = Shards.Check(cases, () => new Installation(), (installation, i, c) =>
+        {
+            string? problem = c.AsDownload
+                ? Download(installation, shipped, c.Damaged)
+                : Cached(installation, shipped, c.Damaged);
+            return problem is null ? null
+                : $"#{i} ({c.Kind}, {(c.AsDownload ? "download" : "cache")}): {problem}\n  {mutator.Describe(c.Damaged)}";
+        }, stopAfter: 5);
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.True(accepted > 0 && refused > 0 && cacheReplaced > 0, $"accepted {accepted}, refused {refused}, cache replaced {cacheReplaced}");
+        Assert.True(_accepted > 0 && _refused > 0 && _cacheReplaced > 0, $"accepted {_accepted}, refused {_refused}, cache replaced {_cacheReplaced}");
     }
 
-    private string? Download(string cache, byte[] damaged, ref int accepted, ref int refused)
+    private string? Download(Installation installation, string cache, byte[] damaged)
     {
-        var run = Run(cache, _ => ScriptedHandler.Ok(damaged));
+        var run = Run(installation, cache, _ => ScriptedHandler.Ok(damaged));
         if (run.Problem is not null) return run.Problem;
         string text = DecodedText(damaged);
         if (run.Result == true)
         {
-            accepted++;
+            Interlocked.Increment(ref _accepted);
             if (!IsJsonObject(text)) return "a download that is no JSON object was taken into the cache";
             return run.Cache == text ? null : "the download was taken, but the cache does not hold it";
         }
-        refused++;
+        Interlocked.Increment(ref _refused);
         return run.Cache == cache ? null : "a refused download changed the cache";
     }
 
-    private string? Cached(string shipped, byte[] damaged, ref int replaced)
+    private string? Cached(Installation installation, string shipped, byte[] damaged)
     {
         string text = Encoding.UTF8.GetString(damaged);
-        var run = Run(text, _ => throw new HttpRequestException("offline"));
+        var run = Run(installation, text, _ => throw new HttpRequestException("offline"));
         if (run.Problem is not null) return run.Problem;
         if (run.Result != false) return "an offline start reported a download";
         if (run.Cache == text) return null;
-        replaced++;
+        Interlocked.Increment(ref _cacheReplaced);
         return run.Cache == shipped ? null : "an unreadable cache was replaced by something else than the shipped document";
     }
 
     private sealed record RunOutcome(bool? Result, string Cache, string? Problem);
 
-    /// <summary>One start of the engine over <paramref name="cache"/>, enrolled in a test, downloading through <paramref name="answer"/>.</summary>
-    private RunOutcome Run(string cache, Func<HttpRequestMessage, HttpResponseMessage> answer)
+    /// <summary>
+    /// One start of the engine (a new game over the installation's folder) over <paramref name="cache"/>, enrolled
+    /// in a test, downloading through <paramref name="answer"/>.
+    /// </summary>
+    private static RunOutcome Run(Installation installation, string cache, Func<HttpRequestMessage, HttpResponseMessage> answer)
     {
-        ABTest.ResetForTests();
+        NextProcess.Start(installation.Folder);
         GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData
         {
             FirstStart = false,
@@ -95,8 +105,8 @@ public sealed class TuningFuzzTests : IDisposable
             NameRunningAbTest = RunningTest,
         };
 
-        var host = new EngineHost(_time);
-        using var web = new WebClient(host.Dispatcher, _time, new ScriptedHandler(answer));
+        var host = new EngineHost(installation.Time);
+        using var web = new WebClient(host.Dispatcher, installation.Time, new ScriptedHandler(answer));
         WebClient.Default = web;
         ABTestDvale tuning = null!;
         host.Scenes.Register(0, "Start", scene =>

@@ -1,6 +1,7 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.RemoteConfig;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Tests.Tuning;
 
 namespace Dairyvale.Game.Tests.Faults;
@@ -15,7 +16,7 @@ public sealed class TuningServerFaultTests : IDisposable
     /// <summary>The last good download; its multiplier tells its values from the shipped ones.</summary>
     private static readonly string GoodCache = ShippedTuning.WithDefaults(("XpMultiplier", "2.5"));
 
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public TuningServerFaultTests() => _game.SeedTuningCache(GoodCache);
 
@@ -38,7 +39,7 @@ public sealed class TuningServerFaultTests : IDisposable
         Assert.Equal(GoodCache, _game.StoredTuningCache());
         var failure = Assert.Single(_game.Lines(LogLevel.Warning, $"Download of JSON ({server.Url()}) ERROR:"));
         Assert.Contains(reason, failure.Text);
-        Assert.Equal(1, server.Requests);
+        Assert.Single(server.Requests);
         // The client stopped reading at its limit: far less than the 50 MB reached it.
         Assert.True(server.BodyBytesSent < FaultServer.HugeBodyBytes / 2, $"{server.BodyBytesSent} bytes sent");
         Assert.Empty(_game.Crashes());
@@ -49,13 +50,13 @@ public sealed class TuningServerFaultTests : IDisposable
     {
         await using var server = new FaultServer(ServerFault.Hang);
         _game.Start(server.Url());
-        _game.StepUntil(() => server.Requests == 1);
+        _game.StepUntil(() => server.Requests.Count == 1);
         var timeout = TimeSpan.FromSeconds(GameSettings.Current.TuningTimeoutSeconds);
 
         _game.Time.Advance(timeout - TimeSpan.FromMilliseconds(100));
         for (int i = 0; i < 300; i++)
         {
-            _game.Host.Step(FaultGame.FrameSeconds);
+            _game.Host.Step(GameProcess.FrameSeconds);
             Thread.Yield();
         }
         Assert.Null(_game.Director);
@@ -66,6 +67,6 @@ public sealed class TuningServerFaultTests : IDisposable
 
         Assert.Equal(2.5f, ABTestDvale.Instance.XpMultiplier);
         Assert.Contains("timeout", Assert.Single(_game.Lines(LogLevel.Warning, "Download of JSON")).Text);
-        Assert.Equal(1, server.Requests);
+        Assert.Single(server.Requests);
     }
 }

@@ -1,9 +1,8 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Saving;
-using Dairyvale.Game.Tests.TestSupport;
-
 namespace Dairyvale.Game.Tests.Faults;
 
 /// <summary>
@@ -13,7 +12,7 @@ namespace Dairyvale.Game.Tests.Faults;
 /// </summary>
 public sealed class UnreadableSaveNoticeTests : IDisposable
 {
-    private readonly FaultGame _game = new();
+    private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -25,7 +24,7 @@ public sealed class UnreadableSaveNoticeTests : IDisposable
     private void StartToFirstGameFrame()
     {
         _game.StartToGame();
-        _game.Host.Step(FaultGame.FrameSeconds);
+        _game.Host.Step(GameProcess.FrameSeconds);
     }
 
     [Fact]
@@ -52,7 +51,7 @@ public sealed class UnreadableSaveNoticeTests : IDisposable
         Assert.False(toast.IsShown);
         _game.Host.Scenes.Load(GameDirector.GameSceneIndex);
         _game.StepUntil(() => _game.Director is not null && Toast() != toast);
-        _game.Host.Step(FaultGame.FrameSeconds);
+        _game.Host.Step(GameProcess.FrameSeconds);
         Assert.False(Toast().IsShown);
     }
 

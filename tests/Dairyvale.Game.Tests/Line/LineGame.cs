@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text.Json.Nodes;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
@@ -25,7 +26,6 @@ internal sealed class LineGame : IDisposable
     /// <summary>Starts a new game, after <paramref name="seed"/> has shaped the save an earlier session left.</summary>
     public void Start(Action<GDMilkContainer>? seed = null, Action<JsonObject>? tuning = null)
     {
-        ProductionBoost.Reset();
         if (seed is not null) Game.SeedSave(seed);
         Game.StartToGame(tuning);
         Game.Step(); // every component has started: the play field's scroll view has placed its content
@@ -72,7 +72,6 @@ internal sealed class LineGame : IDisposable
 
     public void Dispose()
     {
-        ProductionBoost.Reset();
         Game.Dispose();
     }
 }

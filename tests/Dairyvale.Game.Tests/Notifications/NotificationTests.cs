@@ -2,6 +2,7 @@ using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Services.Notifications;
 using Dairyvale.Game.Tests.Startup;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Notifications;
 

@@ -3,6 +3,7 @@ using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Tests.Settings;
 using Dairyvale.Game.Tests.Startup;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Rating;

@@ -15,7 +15,7 @@ namespace Dairyvale.Game.Tests.Tuning;
 /// <summary>
 /// One installation of the game for tuning tests: a temporary data folder, an engine host on fake time
 /// with its web client, the service root with its analytics recorded, and the log captured. Each
-/// <see cref="Start"/> is one start of the game: a fresh process state over the same data folder.
+/// <see cref="Start"/> is one start of the game: a new game context over the same data folder.
 /// </summary>
 public sealed class TuningHarness : IDisposable
 {
@@ -29,10 +29,13 @@ public sealed class TuningHarness : IDisposable
     public TuningHarness()
     {
         DataFolder = Directory.CreateTempSubdirectory("dairyvale-tuning-").FullName;
-        AppFolders.PersistentDataPath = DataFolder;
+        NextProcess.Start(DataFolder);
     }
 
     public string DataFolder { get; }
+
+    /// <summary>What every start of this installation finds set up (settings of its own, say): set again in each new game.</summary>
+    public Action? Platform { get; set; }
     public FakeTimeProvider Time { get; } = new();
     public EngineHost Host { get; private set; } = null!;
     public ABTestDvale Tuning { get; private set; } = null!;
@@ -65,6 +68,8 @@ public sealed class TuningHarness : IDisposable
     public void Begin(string url, System.Random? random = null, string? jsonDefault = null, bool withServiceRoot = true)
     {
         EndProcess();
+        NextProcess.Start(DataFolder);
+        Platform?.Invoke();
         _log = Log.Capture();
         Result = null;
         CompletionCount = 0;
@@ -107,9 +112,8 @@ public sealed class TuningHarness : IDisposable
         LogLines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>Writes the stored data of an installation that has run before.</summary>
-    public void SeedStored(string cacheJson, string runningTest = "")
+    public void SeedStored(string cacheJson, string runningTest = "") => NextProcess.Beside(DataFolder, () =>
     {
-        GameDataManager<ABTest.StoredData>.ResetForTests();
         GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData
         {
             FirstStart = false,
@@ -117,27 +121,18 @@ public sealed class TuningHarness : IDisposable
             NameRunningAbTest = runningTest,
         };
         GameDataManager<ABTest.StoredData>.Save();
-        GameDataManager<ABTest.StoredData>.ResetForTests();
-    }
+        return 0;
+    });
 
     /// <summary>The stored data as a new process would read it from the file.</summary>
-    public ABTest.StoredData ReloadStored()
-    {
-        GameDataManager<ABTest.StoredData>.ResetForTests();
-        return GameDataManager<ABTest.StoredData>.Data;
-    }
+    public ABTest.StoredData ReloadStored() => NextProcess.Beside(DataFolder, () => GameDataManager<ABTest.StoredData>.Data);
 
-
-    /// <summary>Forgets everything a process holds in memory; the data folder stays.</summary>
     private void EndProcess()
     {
         _log?.Dispose();
         _log = null;
         _web?.Dispose();
         _web = null;
-        ABTest.ResetForTests();
-        SDKs.ResetForTests();
-        GameRandom.ResetForTests();
     }
 
     public void Dispose()

@@ -182,21 +182,16 @@ public sealed class TuningValuesTests : IDisposable
     {
         var doc = ShippedTuning.Parse();
         if (units is not null) doc["custom_ads_units"] = System.Text.Json.Nodes.JsonNode.Parse(units);
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings();
-        GameSettings.Current.Set("MopubPlacementFsIos", "fs-default");
-        GameSettings.Current.Set("MopubPlacementRvIos", "rv-default");
-        try
+        _game.Platform = () =>
         {
-            var tuning = StartWithCache(doc.ToJsonString());
-            Assert.Equal(fs, tuning.MopubPlacement_fs_ios);
-            Assert.Equal(rv, tuning.MopubPlacement_rv_ios);
-            Assert.True(_game.Logged(LogLevel.Debug, "MopubPlacement_rv_ios = " + rv));
-        }
-        finally
-        {
-            GameSettings.Current = settings;
-        }
+            GameSettings.Current = new GameSettings();
+            GameSettings.Current.Set("MopubPlacementFsIos", "fs-default");
+            GameSettings.Current.Set("MopubPlacementRvIos", "rv-default");
+        };
+        var tuning = StartWithCache(doc.ToJsonString());
+        Assert.Equal(fs, tuning.MopubPlacement_fs_ios);
+        Assert.Equal(rv, tuning.MopubPlacement_rv_ios);
+        Assert.True(_game.Logged(LogLevel.Debug, "MopubPlacement_rv_ios = " + rv));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Text.Json.Nodes;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Production;
@@ -15,7 +16,6 @@ internal sealed class RoadGame : IDisposable
 
     public RoadGame()
     {
-        ProductionBoost.Reset();
     }
 
     public GameProcess Game { get; } = new();
@@ -75,6 +75,5 @@ internal sealed class RoadGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        ProductionBoost.Reset();
     }
 }

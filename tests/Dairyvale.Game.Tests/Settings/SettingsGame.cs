@@ -1,3 +1,4 @@
+using Dairyvale.Game.Tests.TestSupport;
 using System.Numerics;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;

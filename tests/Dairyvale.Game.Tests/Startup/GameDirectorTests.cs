@@ -1,5 +1,6 @@
 using Dairyvale.Engine.Platform;
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Startup;
@@ -158,7 +159,7 @@ public sealed class GameDirectorTests : IDisposable
     public void The_game_scene_opened_directly_asks_for_the_start_scene_and_still_initialises()
     {
         _game.Start();
-        global::Dairyvale.Game.Services.SDKs.ResetForTests();
+        Assert.Null(global::Dairyvale.Game.Services.SDKs.Instance); // no frame ran: nothing of the start scene's work is done
         _game.Host.Scenes.Load(GameDirector.GameSceneIndex);
         Assert.True(GameDirector.Instance!.Initialized);
         _game.Step();

@@ -1,4 +1,5 @@
 using Dairyvale.Game.Core;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui.Windows;
 
 namespace Dairyvale.Game.Tests.Startup;

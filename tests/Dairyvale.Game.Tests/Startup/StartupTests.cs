@@ -3,6 +3,7 @@ using Dairyvale.Engine.Ui;
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Saving;
 using Dairyvale.Game.Scenes;
+using Dairyvale.Game.Tests.TestSupport;
 
 namespace Dairyvale.Game.Tests.Startup;
 

@@ -11,7 +11,7 @@ public sealed class TutorialSteadyFrameTests
     [Fact]
     public void A_hand_following_a_moving_cow_allocates_nothing_per_frame()
     {
-        GameDataManager<GDMilkContainer>.ResetForTests(); // a new game's data, kept in memory only
+        GameContext.StartNew(); // a new game's data, kept in memory only
         var ui = new UiScene();
         var cow = new Node("Cow");
         cow.SetParent(ui.Canvas);

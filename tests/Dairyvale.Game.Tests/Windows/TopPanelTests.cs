@@ -1,5 +1,6 @@
 using Dairyvale.Game.Core;
 using Dairyvale.Game.Tests.Startup;
+using Dairyvale.Game.Tests.TestSupport;
 using Dairyvale.Game.Ui;
 using Dairyvale.Game.Ui.Windows;
 

@@ -21,7 +21,6 @@ public sealed class KitHarness : IDisposable
     public const float FrameSeconds = 1f / 60f;
     public static readonly DateTimeOffset Epoch = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
-    private readonly GameSettings _previousSettings = GameSettings.Current;
     private readonly ConcurrentQueue<TimedLogLine> _lines = new();
     private readonly LogCapture _capture;
     private readonly Func<HttpMessageHandler>? _handler;
@@ -123,7 +122,6 @@ public sealed class KitHarness : IDisposable
     {
         EndProcess();
         _capture.Dispose();
-        GameSettings.Current = _previousSettings;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
     }
