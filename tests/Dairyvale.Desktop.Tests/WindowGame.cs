@@ -39,11 +39,14 @@ public sealed class WindowGame : IDisposable
     /// <summary>Writes a save over this folder, changed by <paramref name="change"/> from a new game's, for the next start.</summary>
     public void SeedSave(Action<GDMilkContainer> change)
     {
-        Forget();
-        AppFolders.PersistentDataPath = Folder;
-        change(GDMilk.Data);
-        GDMilk.Save();
-        Forget();
+        // A game of its own over the folder, beside this one: what it leaves is the files.
+        Task.Run(() =>
+        {
+            GameContext.StartNew();
+            AppFolders.PersistentDataPath = Folder;
+            change(GDMilk.Data);
+            GDMilk.Save();
+        }).GetAwaiter().GetResult();
     }
 
     /// <summary>Installs the game over this folder, offline, without stepping it.</summary>
