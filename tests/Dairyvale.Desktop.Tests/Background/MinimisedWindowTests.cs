@@ -12,6 +12,7 @@ namespace Dairyvale.Desktop.Tests.Background;
 /// game time: one in front, one minimised for most of it. The minimised one draws nothing meanwhile, plays
 /// its game time as the wall clock runs, sells as the other does and, shown again, pays no offline earnings.
 /// </summary>
+[Trait("Category", "Slow")] // 40 s of play in real time
 public sealed partial class MinimisedWindowTests : IDisposable
 {
     private const double PlayedSeconds = 40;
