@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Dairyvale.Desktop.Tests.Report;
 
 /// <summary>A window run reports the work of its frames; a headless run, which draws nothing, does not.</summary>
-[Collection(WindowCollection.Name)]
+/// <remarks>The window is a child process's, which needs neither focus nor this process's window.</remarks>
 public sealed class FrameWorkReportTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dairyvale-framework-").FullName;
