@@ -58,7 +58,7 @@ public static class EconomyBenchmark
             if (nextLevel != 2001) throw new InvalidOperationException($"MAX bought up to level {nextLevel}, expected 2001");
             GC.KeepAlive(sink);
         }
-        GameHooks.ResetForTests();
+        GameContext.StartNew();
         FigureBoard.Add("MAX upgrade pricing, 2,000 levels", string.Create(CultureInfo.InvariantCulture, $"{slowestMax:F0} µs"), "< 1 ms", slowestMax < 1000);
         return 0;
     }

@@ -118,18 +118,6 @@ public static class Preferences
         }
     }
 
-    /// <summary>Forgets the loaded store; the next use reads the file of the current data folder.</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            C.PreferenceValues = null;
-            C.PreferencesPath = null;
-            C.PreferencesDirty = false;
-            C.PreferencesLost = false;
-        }
-    }
-
     private static bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

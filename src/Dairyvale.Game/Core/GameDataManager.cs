@@ -87,11 +87,4 @@ public abstract class GameDataManager<T> where T : GameDataContainer, new()
         data = new T();
         Save();
     }
-
-    /// <summary>Empties the slot (tests).</summary>
-    internal static void ResetForTests()
-    {
-        data = null;
-        LoadTrouble = null;
-    }
 }

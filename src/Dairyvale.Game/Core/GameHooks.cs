@@ -5,7 +5,7 @@ namespace Dairyvale.Game.Core;
 /// <summary>
 /// The few places where the persisted records ask the running game something: the director, the stage
 /// manager, the balance, the analytics root. Each is a replaceable delegate with a safe default for when
-/// no game scene exists; tests may replace them and <see cref="ResetForTests"/> puts the defaults back.
+/// no game scene exists; tests may replace them.
 /// </summary>
 internal static class GameHooks
 {
@@ -28,16 +28,6 @@ internal static class GameHooks
 
     /// <summary>Sends an analytics event with one parameter; nothing when the service root is absent.</summary>
     internal static Action<string, string, string> SendEvent { get => Ctx.SendEvent; set => Ctx.SendEvent = value; }
-
-    internal static void ResetForTests()
-    {
-        IsDirectorPresent = DefaultIsDirectorPresent;
-        CountAllStages = DefaultCountAllStages;
-        LevelStageMax = DefaultLevelStageMax;
-        NumberOfWorld = DefaultNumberOfWorld;
-        LevelRange = DefaultLevelRange;
-        SendEvent = DefaultSendEvent;
-    }
 
     internal static bool DefaultIsDirectorPresent() => GameDirector.Instance is not null;
 

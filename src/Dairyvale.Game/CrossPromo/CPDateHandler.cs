@@ -67,6 +67,4 @@ public static class CPDateHandler
         utc = default;
         return false;
     }
-
-    internal static void ResetForTests() => Ctx.KitTime = null;
 }

@@ -158,6 +158,4 @@ public sealed class CPJSONManager : Component
         JSONRetrievalDate = date;
         Callbacks?.JSONLoaded();
     }
-
-    internal static void ResetForTests() => Ctx.KitDesiredUrl = null;
 }

@@ -21,6 +21,4 @@ public static class CPLog
     public static void Debug(string message) => Ctx.KitLog.Debug(message);
     public static void Warning(string message) => Ctx.KitLog.Warning(message);
     public static void Error(string message) => Ctx.KitLog.Error(message);
-
-    internal static void ResetForTests() => Level = KitLogLevel.ALL;
 }

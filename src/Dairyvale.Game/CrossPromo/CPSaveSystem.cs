@@ -146,6 +146,4 @@ public static partial class CPSaveSystem
             CPLog.Error("Cannot set " + SaveFileName + " aside: " + e.Message);
         }
     }
-
-    internal static void ResetForTests() => savedData = null;
 }

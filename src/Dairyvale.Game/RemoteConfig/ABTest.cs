@@ -452,10 +452,4 @@ public abstract partial class ABTest : Component
         _resource?.Dispose();
         _resource = null;
     }
-
-    internal static void ResetForTests()
-    {
-        Ctx.ABTest = null;
-        GameDataManager<StoredData>.ResetForTests();
-    }
 }

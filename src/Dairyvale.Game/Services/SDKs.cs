@@ -119,15 +119,4 @@ public abstract partial class SDKs
         AdsManager.Current.GDPRConsent();
         _fabric.GDPRConsent();
     }
-
-    /// <summary>Forgets the root and everything it installed (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Ctx.SDKs = null;
-        BannerStatus.ResetForTests();
-        SDKBundleManager.ResetForTests();
-        Consent.GDPRManager.ResetForTests();
-        SDKBundleLogs.ResetForTests();
-        ServicePlatform.ResetForTests();
-    }
 }

@@ -14,6 +14,4 @@ public static class Random
 
     /// <summary>True when <paramref name="prob"/> is at least a uniform draw from [0, 1).</summary>
     public static bool BoolWithProbability(float prob) => prob >= Source.NextDouble();
-
-    internal static void ResetForTests() => Ctx.Random = System.Random.Shared;
 }

@@ -18,10 +18,4 @@ public static class CPDevice
 
     /// <summary>The telephony service's device identifier on Android; null where there is none.</summary>
     public static Func<string?>? TelephonyDeviceId { get => Ctx.KitTelephonyDeviceId; set => Ctx.KitTelephonyDeviceId = value; }
-
-    internal static void ResetForTests()
-    {
-        DeviceUniqueIdentifier = NotAvailable;
-        TelephonyDeviceId = null;
-    }
 }

@@ -22,6 +22,4 @@ public static class BannerStatus
     }
 
     public static IBannerStatus? Current => Ctx.BannerSource();
-
-    internal static void ResetForTests() => Ctx.BannerSource = None;
 }

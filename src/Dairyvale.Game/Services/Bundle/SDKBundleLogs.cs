@@ -21,6 +21,4 @@ public static class SDKBundleLogs
     public static void Debug(string message) => Ctx.BundleLog.Debug(message);
     public static void Warning(string message) => Ctx.BundleLog.Warning(message);
     public static void Error(string message) => Ctx.BundleLog.Error(message);
-
-    internal static void ResetForTests() => Level = KitLogLevel.ALL;
 }

@@ -164,6 +164,4 @@ public sealed class SDKBundleManager : Component
     {
         if (Ctx.Bundle == this) Ctx.Bundle = null;
     }
-
-    internal static void ResetForTests() => Ctx.Bundle = null;
 }

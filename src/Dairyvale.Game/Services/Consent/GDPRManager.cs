@@ -75,7 +75,4 @@ public sealed class GDPRManager
         string setting = GameSettings.Current.Region.Trim();
         return setting.Length > 0 ? setting.ToUpperInvariant() : AppInfo.RegionCode;
     }
-
-    /// <summary>Forgets the region read (tests).</summary>
-    internal static void ResetForTests() => Ctx.ConsentRegion = null;
 }

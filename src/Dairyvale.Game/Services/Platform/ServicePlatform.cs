@@ -21,14 +21,4 @@ public static class ServicePlatform
     public static IAppsFlyerSdk? AppsFlyer { get => Ctx.AppsFlyer; set => Ctx.AppsFlyer = value; }
 
     public static IDebugConsole? DebugConsole { get => Ctx.DebugConsole; set => Ctx.DebugConsole = value; }
-
-    internal static void ResetForTests()
-    {
-        MoPub = null;
-        Ogury = null;
-        Facebook = null;
-        Firebase = null;
-        AppsFlyer = null;
-        DebugConsole = null;
-    }
 }
