@@ -10,6 +10,10 @@ internal sealed class AnimationChannel(Node node, AnimatedProperty property, ICo
 
     public AnimatedProperty Property { get; } = property;
 
+    /// <summary>Position, rotation or scale: a value that can be written late (colours and the active flag never are).</summary>
+    public bool IsPlacement { get; } = property is AnimatedProperty.PositionX or AnimatedProperty.PositionY
+        or AnimatedProperty.Rotation or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.Scale;
+
     public float Read()
     {
         switch (Property)

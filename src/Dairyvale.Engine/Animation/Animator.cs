@@ -7,10 +7,11 @@ namespace Dairyvale.Engine.Animation;
 /// Plays the states of an <see cref="AnimatorController"/> on its node and the node's descendants:
 /// parameters drive the transitions, <see cref="Play(string, float)"/> and
 /// <see cref="CrossFade(string, float, float)"/> switch states from code. The pose is written after
-/// the frame's updates and routines (in LateUpdate), so it follows the parameters set this frame.
+/// the frame's updates and routines (in LateUpdate), so it follows the parameters set this frame;
+/// its placement part is written when the nodes are next read (see <see cref="DeferredPlacement"/>).
 /// State and parameters survive deactivation of the node.
 /// </summary>
-public sealed class Animator : Component, IPlaybackOwner
+public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 {
     private static readonly Logger AnimatorLog = Log.For("Animator>> ");
 
@@ -36,6 +37,14 @@ public sealed class Animator : Component, IPlaybackOwner
     private int _stamp;
 
     private int _generation;
+
+    // The pose noted last: state and time of what plays (and, in a crossfade, of what is left and the blend).
+    private int _poseState;
+    private float _poseTime;
+    private bool _poseFading;
+    private int _poseFromState;
+    private float _poseFromTime;
+    private float _poseWeight;
 
     /// <summary>Raised after the playing state changes, with the state left (null when none) and the state entered.</summary>
     public event Action<string?, string>? StateChanged;
@@ -78,6 +87,7 @@ public sealed class Animator : Component, IPlaybackOwner
     /// </summary>
     public void Rebind()
     {
+        _pose?.Flush();
         if (_controller is null || _plan != _controller.Plan)
         {
             Load();
@@ -152,6 +162,8 @@ public sealed class Animator : Component, IPlaybackOwner
     {
         if (CheckParameter(id, AnimatorParameterType.Trigger)) _parameters[id] = 0f;
     }
+
+    protected override void OnDestroy() => _pose?.Retire();
 
     protected override void LateUpdate()
     {
@@ -229,6 +241,7 @@ public sealed class Animator : Component, IPlaybackOwner
 
     private void Enter(int state, float normalizedTime, float duration)
     {
+        _pose?.Flush(); // the crossfade starts from the pose as it stands
         var plan = _plan!;
         int previous = _state;
         if (duration > 0f && previous >= 0)
@@ -261,23 +274,45 @@ public sealed class Animator : Component, IPlaybackOwner
         _fromState = -1;
     }
 
+    // Notes the pose of the current state and time (and crossfade) and writes it: its placement waits for a reader
+    // when the binding lets it.
     private void Sample()
     {
         if (_state < 0 || _pose is null) return;
-        if (!_fading)
+        _poseState = _state;
+        _poseTime = _current.Time;
+        _poseFading = _fading;
+        _poseFromState = _fromState;
+        _poseFromTime = _fromState >= 0 ? _from.Time : 0f;
+        _poseWeight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        if (!_pose.Defers)
         {
-            _pose.Apply(_state, _current.Time);
+            WritePose(PoseChannels.All);
+            return;
+        }
+        _pose.MarkPending();
+        WritePose(PoseChannels.Others);
+    }
+
+    void IPoseWriter.WriteDeferredPose() => WritePose(PoseChannels.Placement);
+
+    private void WritePose(PoseChannels which)
+    {
+        var pose = _pose!;
+        if (!_poseFading)
+        {
+            pose.Apply(_poseState, _poseTime, which);
             return;
         }
 
-        float w = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
-        var channels = _pose.Channels;
+        float w = _poseWeight;
+        var channels = pose.Channels;
         int stamp = ++_stamp;
 
-        if (_fromState >= 0)
+        if (_poseFromState >= 0)
         {
-            var fromTracks = _pose.Tracks[_fromState];
-            float fromTime = _from.Time;
+            var fromTracks = pose.TracksOf(_poseFromState, which);
+            float fromTime = _poseFromTime;
             for (int t = 0; t < fromTracks.Length; t++)
             {
                 ref readonly var b = ref fromTracks[t];
@@ -286,8 +321,8 @@ public sealed class Animator : Component, IPlaybackOwner
             }
         }
 
-        var toTracks = _pose.Tracks[_state];
-        float toTime = _current.Time;
+        var toTracks = pose.TracksOf(_poseState, which);
+        float toTime = _poseTime;
         for (int t = 0; t < toTracks.Length; t++)
         {
             ref readonly var b = ref toTracks[t];
@@ -299,9 +334,9 @@ public sealed class Animator : Component, IPlaybackOwner
         }
 
         // What only the state being left animates plays on until the fade ends.
-        if (_fromState >= 0)
+        if (_poseFromState >= 0)
         {
-            var fromTracks = _pose.Tracks[_fromState];
+            var fromTracks = pose.TracksOf(_poseFromState, which);
             for (int t = 0; t < fromTracks.Length; t++)
             {
                 int ch = fromTracks[t].Channel;
@@ -332,6 +367,7 @@ public sealed class Animator : Component, IPlaybackOwner
 
     private void Load()
     {
+        _pose?.Flush();
         EndFade();
         _state = -1;
         _generation++;
@@ -339,6 +375,7 @@ public sealed class Animator : Component, IPlaybackOwner
         if (_controller is null)
         {
             _plan = null;
+            _pose?.Retire();
             _pose = null;
             _parameters = [];
             return;
@@ -360,7 +397,8 @@ public sealed class Animator : Component, IPlaybackOwner
         var plan = _plan!;
         var clips = new AnimationClip[plan.States.Length];
         for (int i = 0; i < clips.Length; i++) clips[i] = plan.States[i].Clip;
-        _pose = PoseBinding.Bind(Node, clips);
+        _pose?.Retire();
+        _pose = PoseBinding.Bind(Node, clips, this);
         int n = _pose.Channels.Length;
         _snapshot = new float[n];
         _fromValues = new float[n];
