@@ -10,9 +10,13 @@ internal sealed class AnimationChannel(Node node, AnimatedProperty property, ICo
 
     public AnimatedProperty Property { get; } = property;
 
-    /// <summary>Position, rotation or scale: a value that can be written late (colours and the active flag never are).</summary>
-    public bool IsPlacement { get; } = property is AnimatedProperty.PositionX or AnimatedProperty.PositionY
-        or AnimatedProperty.Rotation or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.Scale;
+    /// <summary>
+    /// Position, rotation, scale or the opacity of a canvas group: a value that can be written late, since every
+    /// reader goes through the node or the group (colours and the active flag are always written at once).
+    /// </summary>
+    public bool IsDeferrable { get; } = property is AnimatedProperty.PositionX or AnimatedProperty.PositionY
+        or AnimatedProperty.Rotation or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.Scale
+        || (property is AnimatedProperty.Alpha && alpha is Ui.CanvasGroup);
 
     public float Read()
     {

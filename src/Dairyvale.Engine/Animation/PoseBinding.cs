@@ -5,10 +5,10 @@ namespace Dairyvale.Engine.Animation;
 
 /// <summary>
 /// The targets of a set of clips below one node, resolved once: every distinct (node, property)
-/// becomes a channel, and every track of every clip knows its channel. Placement channels may be
-/// written late (see <see cref="DeferredPlacement"/>): the owner notes its pose and the binding writes
-/// it through <see cref="IPoseWriter"/> when one of its nodes is read; colours and the active flag are
-/// always written at once.
+/// becomes a channel, and every track of every clip knows its channel. Placement channels (and the
+/// opacity of canvas groups) may be written late (see <see cref="DeferredPlacement"/>): the owner notes
+/// its pose and the binding writes it through <see cref="IPoseWriter"/> when one of its nodes is read;
+/// colours and the active flag are always written at once.
 /// </summary>
 internal sealed class PoseBinding : DeferredPlacement
 {
@@ -27,10 +27,10 @@ internal sealed class PoseBinding : DeferredPlacement
         Others = new TrackBinding[tracks.Length][];
         for (int c = 0; c < tracks.Length; c++)
         {
-            Placement[c] = [.. tracks[c].Where(b => channels[b.Channel].IsPlacement)];
-            Others[c] = [.. tracks[c].Where(b => !channels[b.Channel].IsPlacement)];
+            Placement[c] = [.. tracks[c].Where(b => channels[b.Channel].IsDeferrable)];
+            Others[c] = [.. tracks[c].Where(b => !channels[b.Channel].IsDeferrable)];
         }
-        _placed = [.. channels.Where(ch => ch.IsPlacement).Select(ch => ch.Node).Distinct()];
+        _placed = [.. channels.Where(ch => ch.IsDeferrable).Select(ch => ch.Node).Distinct()];
         Defers = writer is not null;
         // One animation per node may write late: where two place the same node, both write at once, in their order.
         foreach (var node in _placed)
@@ -50,7 +50,7 @@ internal sealed class PoseBinding : DeferredPlacement
     /// <summary>Per clip (in the order given to <see cref="Bind"/>): its resolved tracks in order, each with its channel.</summary>
     public TrackBinding[][] Tracks { get; }
 
-    /// <summary>Per clip: the tracks of <see cref="Tracks"/> that place a node, in order.</summary>
+    /// <summary>Per clip: the tracks of <see cref="Tracks"/> that may be written late (placement, group opacity), in order.</summary>
     public TrackBinding[][] Placement { get; }
 
     /// <summary>Per clip: the other tracks (colours, the active flag), in order.</summary>

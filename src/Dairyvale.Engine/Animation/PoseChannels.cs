@@ -6,7 +6,7 @@ internal enum PoseChannels
     /// <summary>Every channel, in track order.</summary>
     All,
 
-    /// <summary>Position, rotation and scale: what may be written late.</summary>
+    /// <summary>Position, rotation, scale and the opacity of canvas groups: what may be written late.</summary>
     Placement,
 
     /// <summary>Colours and the active flag: what is written at once.</summary>

@@ -30,7 +30,8 @@ public sealed partial class Node
     private Matrix3x2 _worldToLocal;
 
     // The animation whose pose of this node may still be waiting to be written: every read or write of the
-    // placement writes it first. A node with a waiting pose is dirty, and so is everything below it.
+    // placement (or of the node's canvas group opacity) writes it first. A node with a waiting pose is dirty, and
+    // so is everything below it.
     internal DeferredPlacement? DeferredPose;
 
     /// <summary>Offset of the pivot from the anchor reference point (the point between the anchors at the pivot's fraction).</summary>
@@ -301,7 +302,7 @@ public sealed partial class Node
 
     /// <summary>Writes a pose of this node that an animation has decided and not written yet.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void CatchUpPose()
+    internal void CatchUpPose()
     {
         var pose = DeferredPose;
         if (pose is not null && pose.Pending) pose.Flush();
