@@ -241,7 +241,8 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 
     private void Enter(int state, float normalizedTime, float duration)
     {
-        _pose?.Flush(); // the crossfade starts from the pose as it stands
+        // A waiting pose is written unless the new state's pose replaces all of it (a crossfade reads it anyway).
+        if (_pose is { Pending: true } waiting && !waiting.CoversDeferred(state)) waiting.Flush();
         var plan = _plan!;
         int previous = _state;
         if (duration > 0f && previous >= 0)

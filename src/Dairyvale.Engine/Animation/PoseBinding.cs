@@ -17,6 +17,7 @@ internal sealed class PoseBinding : DeferredPlacement
     private readonly IPoseWriter? _writer;
     private readonly Node[] _placed;
     private bool _retired;
+    private readonly bool[] _coversDeferred;
 
     private PoseBinding(AnimationChannel[] channels, TrackBinding[][] tracks, IPoseWriter? writer)
     {
@@ -31,6 +32,8 @@ internal sealed class PoseBinding : DeferredPlacement
             Others[c] = [.. tracks[c].Where(b => !channels[b.Channel].IsDeferrable)];
         }
         _placed = [.. channels.Where(ch => ch.IsDeferrable).Select(ch => ch.Node).Distinct()];
+        int deferrable = channels.Count(ch => ch.IsDeferrable);
+        _coversDeferred = [.. Placement.Select(tracks => tracks.Select(b => b.Channel).Distinct().Count() == deferrable)];
         Defers = writer is not null;
         // One animation per node may write late: where two place the same node, both write at once, in their order.
         foreach (var node in _placed)
@@ -58,6 +61,9 @@ internal sealed class PoseBinding : DeferredPlacement
 
     /// <summary>Placement may wait to be written; false when another animation places one of the same nodes.</summary>
     public bool Defers { get; private set; }
+
+    /// <summary>Clip <paramref name="slot"/> writes every channel that may wait: its pose replaces all of a waiting one.</summary>
+    public bool CoversDeferred(int slot) => _coversDeferred[slot];
 
     /// <summary>The tracks of clip <paramref name="slot"/> that write <paramref name="which"/> channels.</summary>
     public TrackBinding[] TracksOf(int slot, PoseChannels which) => which switch

@@ -23,6 +23,8 @@ public sealed partial class Node
     // dirty descendants, so marking can stop at the first node that is dirty already.
     private bool _placementDirty = true;
     private bool _inverseValid;
+    private bool _lossyScaleValid;
+    private Vector2 _lossyScale;
     private Vector2 _rectSize;
     private Vector2 _positionInParent;
     private Matrix3x2 _localMatrix;
@@ -224,8 +226,13 @@ public sealed partial class Node
     {
         get
         {
+            // A clean node's scales, and those of all above it, are as they were when it was cleaned.
+            UpdatePlacement();
+            if (_lossyScaleValid) return _lossyScale;
             var s = LocalScale;
             for (var p = _parent; p is not null; p = p._parent) s *= p.LocalScale;
+            _lossyScale = s;
+            _lossyScaleValid = true;
             return s;
         }
     }
@@ -296,6 +303,7 @@ public sealed partial class Node
     {
         if (_placementDirty) return;
         _placementDirty = true;
+        _lossyScaleValid = false;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkPlacementDirty();
     }
