@@ -18,6 +18,7 @@ public static class Program
             ["economy"] = ("stage, level and offline prices and a 2,000-level MAX purchase", Economy.EconomyBenchmark.Run),
             ["production"] = ("a full world of 30 stages simulated headless: game ÷ wall time and bytes per frame [game seconds]", Production.ProductionBenchmark.Run),
             ["startup"] = ("start to first game frame of the release build, no server reachable, headless and in a window [--runs N]", Startup.StartupBenchmark.Run),
+            ["balance"] = ("the README's 24 h balance run of the release build, scripted player, seed 1: wall seconds [hours] [seed]", BalanceRun.BalanceRunBenchmark.Run),
             ["soak"] = ("24 h of game time played by the scripted player: wall time, game ÷ wall time, managed heap per hour [hours] [seed]", Soak.SoakBenchmark.Run),
         };
 
@@ -54,6 +55,7 @@ public static class Program
         if (DisplayProbe.CanOpenWindow(out string why)) Step("renderer");
         else FigureBoard.Skip(Renderer.RendererBenchmark.FigureName, Renderer.RendererBenchmark.Goal, why);
         Step("startup");
+        Step("balance");
         Console.WriteLine("(the 24-hour soak runs apart: -- soak)");
         FigureBoard.Print(Console.Out);
         return failed == 0 ? 0 : 1;

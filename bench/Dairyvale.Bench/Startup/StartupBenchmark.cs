@@ -107,7 +107,7 @@ public static class StartupBenchmark
     }
 
     /// <summary>Publishes the game as the README's release build; null (and why, on the error stream) when that fails.</summary>
-    private static string? Publish(string folder)
+    internal static string? Publish(string folder)
     {
         string? root = RepositoryRoot();
         if (root is null)
