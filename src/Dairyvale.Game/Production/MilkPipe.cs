@@ -145,9 +145,20 @@ public sealed class MilkPipe : Component
                     continue;
                 }
                 SetWidth(RippleAt(Clock.TimeAsDouble));
-                yield return Wait.NextFrame;
+                yield return Wait.Until(_rippleOver ??= RippleOver);
             }
         }
+    }
+
+    private Func<bool>? _rippleOver;
+
+    // A frame of the ripple in view, taken while the routine waits in the place of the routine pass a resumption
+    // would have; true when the routine has to go on: the jet was switched, or the strip left the view.
+    private bool RippleOver()
+    {
+        if (_jetRequest != _seenRequest || _milkPipeManager is { InView: false }) return true;
+        SetWidth(RippleAt(Clock.TimeAsDouble));
+        return false;
     }
 
     /// <summary>The strip came into view: a resting jet takes its ripple's width now and ripples on from the next frame.</summary>
