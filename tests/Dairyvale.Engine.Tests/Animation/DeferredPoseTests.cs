@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dairyvale.Engine.Animation;
+using Dairyvale.Engine.Ui;
 
 namespace Dairyvale.Engine.Tests.Animation;
 
@@ -88,6 +89,24 @@ public sealed class DeferredPoseTests
         animator.CrossFade("swing", 0.5f, normalizedTime: 0.5f);
         _scene.StepSeconds(0.25f);
         Assert.Equal(0.5f * 33.75f + 0.5f * 67.5f, _scene.Arm.LocalRotation, 3);
+    }
+
+    [Fact]
+    public void The_opacity_of_a_group_and_the_colour_of_an_image_read_as_written()
+    {
+        var group = _scene.Arm.AddComponent(new CanvasGroup());
+        var image = _scene.Hand.AddComponent(new Image());
+        Play(new AnimationClip("fade", 1f, loop: true)
+            .AlphaKey("arm", 0f, 1f).AlphaKey("arm", 1f, 0f)
+            .AlphaKey("arm/hand", 0f, 0f).AlphaKey("arm/hand", 1f, 1f));
+        _scene.StepSeconds(0.25f);
+
+        Assert.Equal(0.75f, group.Alpha, 4);
+        Assert.Equal(0.25f, image.Color.A, 4);
+        image.Color = image.Color with { A = 0.9f }; // set by code after the animation: kept until the next frame
+        Assert.Equal(0.9f, image.Color.A, 4);
+        _scene.Step();
+        Assert.Equal(0.265625f, image.Color.A, 4);
     }
 
     [Fact]
