@@ -38,6 +38,12 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 
     private int _generation;
 
+    // Bumped whenever a parameter changes; with a state whose transitions read nothing but parameters, the
+    // transitions found wanting at one version stay so until the next.
+    private int _parameterVersion;
+    private int _settledState = -1;
+    private int _settledVersion;
+
     // The pose noted last: state and time of what plays (and, in a crossfade, of what is left and the blend).
     private int _poseState;
     private float _poseTime;
@@ -130,7 +136,7 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 
     public void SetFloat(int id, float value)
     {
-        if (CheckParameter(id, AnimatorParameterType.Float) && float.IsFinite(value)) _parameters[id] = value;
+        if (CheckParameter(id, AnimatorParameterType.Float) && float.IsFinite(value)) SetParameter(id, value);
     }
 
     public float GetFloat(string name) => GetFloat(FindParameter(name, AnimatorParameterType.Float));
@@ -141,7 +147,7 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 
     public void SetBool(int id, bool value)
     {
-        if (CheckParameter(id, AnimatorParameterType.Bool)) _parameters[id] = value ? 1f : 0f;
+        if (CheckParameter(id, AnimatorParameterType.Bool)) SetParameter(id, value ? 1f : 0f);
     }
 
     public bool GetBool(string name) => GetBool(FindParameter(name, AnimatorParameterType.Bool));
@@ -153,17 +159,24 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 
     public void SetTrigger(int id)
     {
-        if (CheckParameter(id, AnimatorParameterType.Trigger)) _parameters[id] = 1f;
+        if (CheckParameter(id, AnimatorParameterType.Trigger)) SetParameter(id, 1f);
     }
 
     public void ResetTrigger(string name) => ResetTrigger(FindParameter(name, AnimatorParameterType.Trigger));
 
     public void ResetTrigger(int id)
     {
-        if (CheckParameter(id, AnimatorParameterType.Trigger)) _parameters[id] = 0f;
+        if (CheckParameter(id, AnimatorParameterType.Trigger)) SetParameter(id, 0f);
     }
 
     protected override void OnDestroy() => _pose?.Retire();
+
+    private void SetParameter(int id, float value)
+    {
+        if (_parameters[id] == value) return;
+        _parameters[id] = value;
+        _parameterVersion++;
+    }
 
     protected override void LateUpdate()
     {
@@ -187,8 +200,16 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
         }
 
         // Like a state machine in transition, a running crossfade is not interrupted by transitions.
-        if (!_fading && TryTransition(plan.AnyState, before, fromAnyState: true)) return;
-        if (!_fading && TryTransition(plan.FromState[_state], before, fromAnyState: false)) return;
+        if (!_fading && (_settledState != _state || _settledVersion != _parameterVersion))
+        {
+            if (TryTransition(plan.AnyState, before, fromAnyState: true)) return;
+            if (TryTransition(plan.FromState[_state], before, fromAnyState: false)) return;
+            if (!plan.WaitsOnTime[_state])
+            {
+                _settledState = _state;
+                _settledVersion = _parameterVersion;
+            }
+        }
         Sample();
     }
 
@@ -203,7 +224,7 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
             for (int c = 0; c < t.Conditions.Length; c++)
             {
                 int p = t.Conditions[c].Parameter;
-                if (_plan!.ParameterTypes[p] == AnimatorParameterType.Trigger) _parameters[p] = 0f;
+                if (_plan!.ParameterTypes[p] == AnimatorParameterType.Trigger) SetParameter(p, 0f);
             }
             Enter(t.To, t.Offset, t.Duration);
             return true;
@@ -383,6 +404,8 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
         }
         _plan = _controller.Plan;
         _parameters = (float[])_plan.ParameterDefaults.Clone();
+        _parameterVersion++;
+        _settledState = -1;
         BindPose();
         if (_plan.DefaultState >= 0)
         {
