@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
@@ -106,6 +107,7 @@ public sealed class Bucket : Component
         if (_cntMilkingCow > 0) _cntMilkingCow--;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double GetCapacityOfBucket()
     {
         if (_stageData is null) return double.MaxValue;
@@ -115,6 +117,7 @@ public sealed class Bucket : Component
         return _capacity;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsFull() => Math.Abs(GetCapacityOfBucket() - _currentAmountMilk) < 0.001;
 
     /// <summary>A tap bonus of an animal: added when it fits.</summary>
