@@ -20,6 +20,7 @@ public static class Program
             ["frame-work"] = ("the main thread's work per window frame in a full world sweeping through every strip (needs a display) [--seconds N] [--sweep S]", FrameWork.FrameWorkBenchmark.Run),
             ["startup"] = ("start to first game frame of the release build, no server reachable, headless and in a window [--runs N]", Startup.StartupBenchmark.Run),
             ["minimised"] = ("CPU of a game in a window in front, unfocused and minimised, on a private Xvfb with openbox [--seconds N]", Background.MinimisedBenchmark.Run),
+            ["balance"] = ("the README's 24 h balance run of the release build, scripted player, seed 1: wall seconds [hours] [seed]", BalanceRun.BalanceRunBenchmark.Run),
             ["soak"] = ("24 h of game time played by the scripted player: wall time, game ÷ wall time, managed heap per hour [hours] [seed]", Soak.SoakBenchmark.Run),
         };
 
@@ -59,6 +60,7 @@ public static class Program
         else FrameWork.FrameWorkBenchmark.SkipAll(noWindow);
         Step("startup");
         Step("minimised");
+        Step("balance");
         Console.WriteLine("(the 24-hour soak runs apart: -- soak)");
         FigureBoard.Print(Console.Out);
         return failed == 0 ? 0 : 1;

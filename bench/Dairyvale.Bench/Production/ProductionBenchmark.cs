@@ -18,12 +18,16 @@ namespace Dairyvale.Bench.Production;
 /// </summary>
 public static class ProductionBenchmark
 {
+    private const double GoalRatio = 2000;
+
     public static int Run(string[] args)
     {
         double gameSeconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 600;
         string dataDir = Directory.CreateTempSubdirectory("dairyvale-bench-").FullName;
         try
         {
+            // As the program does: this game's context is the process's.
+            EngineContext.UseForProcess(GameContext.Current.Engine);
             AppFolders.PersistentDataPath = dataDir;
             SeedFullWorld();
             Preferences.SetInt(StartInit.KeyCheckedMigrateToNewBalance, 1);
@@ -89,11 +93,11 @@ public static class ProductionBenchmark
             long steadyBytes = frameBytes.Order().ElementAt(frames / 2);
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"full world: {frames} frames, {played:F0} s of game time in {wall.Elapsed.TotalSeconds:F2} s"));
-            Console.WriteLine(string.Create(inv, $"  game time / wall time: {ratio:F0}x median of {segments} segments of 100 s ({ratios[0]:F0}x–{ratios[^1]:F0}x), {overall:F0}x overall (goal >= 1000x)"));
+            Console.WriteLine(string.Create(inv, $"  game time / wall time: {ratio:F0}x median of {segments} segments of 100 s ({ratios[0]:F0}x–{ratios[^1]:F0}x), {overall:F0}x overall (goal >= {GoalRatio:F0}x)"));
             Console.WriteLine(string.Create(inv, $"  µs per frame:          {1e6 / 60 / ratio:F1} (median segment)"));
             Console.WriteLine(string.Create(inv, $"  bytes per frame:       {steadyBytes} in a steady frame (goal 0); {(double)bytes / frames:F2} on average, from {allocating} frames of {frames} that allocated (game events: offers, analytics lines)"));
             Console.WriteLine($"  sales: {Factory.Sales}, money earned: {Factory.MoneyEarned:E3}");
-            FigureBoard.Add("full world headless: game ÷ wall time", string.Create(inv, $"{ratio:F0}×"), "≥ 1000×", ratio >= 1000);
+            FigureBoard.Add("full world headless: game ÷ wall time", string.Create(inv, $"{ratio:F0}×"), "≥ 2000×", ratio >= GoalRatio);
             FigureBoard.Add("full world bytes per steady frame",
                 string.Create(inv, $"{steadyBytes} B ({allocating} of {frames} frames allocate, {(double)bytes / frames:F2} B avg)"), "0 B", steadyBytes == 0);
             if (sampler is not null)

@@ -10,6 +10,20 @@ internal sealed class AnimationChannel(Node node, AnimatedProperty property, ICo
 
     public AnimatedProperty Property { get; } = property;
 
+    /// <summary>
+    /// Position, rotation, scale, the opacity of a canvas group or the colour of a graphic: a value that can be
+    /// written late, since every reader goes through the node, the group or the graphic (the active flag, and
+    /// colours of other targets, are always written at once).
+    /// </summary>
+    public bool IsDeferrable { get; } = property switch
+    {
+        AnimatedProperty.PositionX or AnimatedProperty.PositionY or AnimatedProperty.Rotation
+            or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.Scale => true,
+        AnimatedProperty.ColorR or AnimatedProperty.ColorG or AnimatedProperty.ColorB or AnimatedProperty.ColorA => color is Ui.Graphic,
+        AnimatedProperty.Alpha => alpha is Ui.CanvasGroup || (alpha is null && color is Ui.Graphic),
+        _ => false,
+    };
+
     public float Read()
     {
         switch (Property)

@@ -39,7 +39,7 @@ public sealed class AnimationTrack
     }
 
     /// <summary>The track's value at <paramref name="time"/> seconds; the first and last key hold outside the keys.</summary>
-    public float Evaluate(float time) => (_curve ??= BuildCurve()).Evaluate(time);
+    public float Evaluate(float time) => _keys.Count == 1 ? _keys[0].Value : (_curve ??= BuildCurve()).Evaluate(time);
 
     // Linear segments get the segment's slope at both ends; smooth keys the slope through their
     // neighbours (flat at the first and last key); active tracks step.

@@ -7,10 +7,11 @@ namespace Dairyvale.Engine.Animation;
 /// Plays the states of an <see cref="AnimatorController"/> on its node and the node's descendants:
 /// parameters drive the transitions, <see cref="Play(string, float)"/> and
 /// <see cref="CrossFade(string, float, float)"/> switch states from code. The pose is written after
-/// the frame's updates and routines (in LateUpdate), so it follows the parameters set this frame.
+/// the frame's updates and routines (in LateUpdate), so it follows the parameters set this frame;
+/// its placement part is written when the nodes are next read (see <see cref="DeferredPlacement"/>).
 /// State and parameters survive deactivation of the node.
 /// </summary>
-public sealed class Animator : Component, IPlaybackOwner
+public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 {
     private static readonly Logger AnimatorLog = Log.For("Animator>> ");
 
@@ -36,6 +37,20 @@ public sealed class Animator : Component, IPlaybackOwner
     private int _stamp;
 
     private int _generation;
+
+    // Bumped whenever a parameter changes; with a state whose transitions read nothing but parameters, the
+    // transitions found wanting at one version stay so until the next.
+    private int _parameterVersion;
+    private int _settledState = -1;
+    private int _settledVersion;
+
+    // The pose noted last: state and time of what plays (and, in a crossfade, of what is left and the blend).
+    private int _poseState;
+    private float _poseTime;
+    private bool _poseFading;
+    private int _poseFromState;
+    private float _poseFromTime;
+    private float _poseWeight;
 
     /// <summary>Raised after the playing state changes, with the state left (null when none) and the state entered.</summary>
     public event Action<string?, string>? StateChanged;
@@ -78,6 +93,7 @@ public sealed class Animator : Component, IPlaybackOwner
     /// </summary>
     public void Rebind()
     {
+        _pose?.Flush();
         if (_controller is null || _plan != _controller.Plan)
         {
             Load();
@@ -120,7 +136,7 @@ public sealed class Animator : Component, IPlaybackOwner
 
     public void SetFloat(int id, float value)
     {
-        if (CheckParameter(id, AnimatorParameterType.Float) && float.IsFinite(value)) _parameters[id] = value;
+        if (CheckParameter(id, AnimatorParameterType.Float) && float.IsFinite(value)) SetParameter(id, value);
     }
 
     public float GetFloat(string name) => GetFloat(FindParameter(name, AnimatorParameterType.Float));
@@ -131,7 +147,7 @@ public sealed class Animator : Component, IPlaybackOwner
 
     public void SetBool(int id, bool value)
     {
-        if (CheckParameter(id, AnimatorParameterType.Bool)) _parameters[id] = value ? 1f : 0f;
+        if (CheckParameter(id, AnimatorParameterType.Bool)) SetParameter(id, value ? 1f : 0f);
     }
 
     public bool GetBool(string name) => GetBool(FindParameter(name, AnimatorParameterType.Bool));
@@ -143,14 +159,23 @@ public sealed class Animator : Component, IPlaybackOwner
 
     public void SetTrigger(int id)
     {
-        if (CheckParameter(id, AnimatorParameterType.Trigger)) _parameters[id] = 1f;
+        if (CheckParameter(id, AnimatorParameterType.Trigger)) SetParameter(id, 1f);
     }
 
     public void ResetTrigger(string name) => ResetTrigger(FindParameter(name, AnimatorParameterType.Trigger));
 
     public void ResetTrigger(int id)
     {
-        if (CheckParameter(id, AnimatorParameterType.Trigger)) _parameters[id] = 0f;
+        if (CheckParameter(id, AnimatorParameterType.Trigger)) SetParameter(id, 0f);
+    }
+
+    protected override void OnDestroy() => _pose?.Retire();
+
+    private void SetParameter(int id, float value)
+    {
+        if (_parameters[id] == value) return;
+        _parameters[id] = value;
+        _parameterVersion++;
     }
 
     protected override void LateUpdate()
@@ -175,8 +200,16 @@ public sealed class Animator : Component, IPlaybackOwner
         }
 
         // Like a state machine in transition, a running crossfade is not interrupted by transitions.
-        if (!_fading && TryTransition(plan.AnyState, before, fromAnyState: true)) return;
-        if (!_fading && TryTransition(plan.FromState[_state], before, fromAnyState: false)) return;
+        if (!_fading && (_settledState != _state || _settledVersion != _parameterVersion))
+        {
+            if (TryTransition(plan.AnyState, before, fromAnyState: true)) return;
+            if (TryTransition(plan.FromState[_state], before, fromAnyState: false)) return;
+            if (!plan.WaitsOnTime[_state])
+            {
+                _settledState = _state;
+                _settledVersion = _parameterVersion;
+            }
+        }
         Sample();
     }
 
@@ -191,7 +224,7 @@ public sealed class Animator : Component, IPlaybackOwner
             for (int c = 0; c < t.Conditions.Length; c++)
             {
                 int p = t.Conditions[c].Parameter;
-                if (_plan!.ParameterTypes[p] == AnimatorParameterType.Trigger) _parameters[p] = 0f;
+                if (_plan!.ParameterTypes[p] == AnimatorParameterType.Trigger) SetParameter(p, 0f);
             }
             Enter(t.To, t.Offset, t.Duration);
             return true;
@@ -229,6 +262,8 @@ public sealed class Animator : Component, IPlaybackOwner
 
     private void Enter(int state, float normalizedTime, float duration)
     {
+        // A waiting pose is written unless the new state's pose replaces all of it (a crossfade reads it anyway).
+        if (_pose is { Pending: true } waiting && !waiting.CoversDeferred(state)) waiting.Flush();
         var plan = _plan!;
         int previous = _state;
         if (duration > 0f && previous >= 0)
@@ -261,23 +296,45 @@ public sealed class Animator : Component, IPlaybackOwner
         _fromState = -1;
     }
 
+    // Notes the pose of the current state and time (and crossfade) and writes it: its placement waits for a reader
+    // when the binding lets it.
     private void Sample()
     {
         if (_state < 0 || _pose is null) return;
-        if (!_fading)
+        _poseState = _state;
+        _poseTime = _current.Time;
+        _poseFading = _fading;
+        _poseFromState = _fromState;
+        _poseFromTime = _fromState >= 0 ? _from.Time : 0f;
+        _poseWeight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        if (!_pose.Defers)
         {
-            _pose.Apply(_state, _current.Time);
+            WritePose(PoseChannels.All);
+            return;
+        }
+        _pose.MarkPending();
+        WritePose(PoseChannels.Others);
+    }
+
+    void IPoseWriter.WriteDeferredPose() => WritePose(PoseChannels.Placement);
+
+    private void WritePose(PoseChannels which)
+    {
+        var pose = _pose!;
+        if (!_poseFading)
+        {
+            pose.Apply(_poseState, _poseTime, which);
             return;
         }
 
-        float w = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
-        var channels = _pose.Channels;
+        float w = _poseWeight;
+        var channels = pose.Channels;
         int stamp = ++_stamp;
 
-        if (_fromState >= 0)
+        if (_poseFromState >= 0)
         {
-            var fromTracks = _pose.Tracks[_fromState];
-            float fromTime = _from.Time;
+            var fromTracks = pose.TracksOf(_poseFromState, which);
+            float fromTime = _poseFromTime;
             for (int t = 0; t < fromTracks.Length; t++)
             {
                 ref readonly var b = ref fromTracks[t];
@@ -286,8 +343,8 @@ public sealed class Animator : Component, IPlaybackOwner
             }
         }
 
-        var toTracks = _pose.Tracks[_state];
-        float toTime = _current.Time;
+        var toTracks = pose.TracksOf(_poseState, which);
+        float toTime = _poseTime;
         for (int t = 0; t < toTracks.Length; t++)
         {
             ref readonly var b = ref toTracks[t];
@@ -299,9 +356,9 @@ public sealed class Animator : Component, IPlaybackOwner
         }
 
         // What only the state being left animates plays on until the fade ends.
-        if (_fromState >= 0)
+        if (_poseFromState >= 0)
         {
-            var fromTracks = _pose.Tracks[_fromState];
+            var fromTracks = pose.TracksOf(_poseFromState, which);
             for (int t = 0; t < fromTracks.Length; t++)
             {
                 int ch = fromTracks[t].Channel;
@@ -332,6 +389,7 @@ public sealed class Animator : Component, IPlaybackOwner
 
     private void Load()
     {
+        _pose?.Flush();
         EndFade();
         _state = -1;
         _generation++;
@@ -339,12 +397,15 @@ public sealed class Animator : Component, IPlaybackOwner
         if (_controller is null)
         {
             _plan = null;
+            _pose?.Retire();
             _pose = null;
             _parameters = [];
             return;
         }
         _plan = _controller.Plan;
         _parameters = (float[])_plan.ParameterDefaults.Clone();
+        _parameterVersion++;
+        _settledState = -1;
         BindPose();
         if (_plan.DefaultState >= 0)
         {
@@ -360,7 +421,8 @@ public sealed class Animator : Component, IPlaybackOwner
         var plan = _plan!;
         var clips = new AnimationClip[plan.States.Length];
         for (int i = 0; i < clips.Length; i++) clips[i] = plan.States[i].Clip;
-        _pose = PoseBinding.Bind(Node, clips);
+        _pose?.Retire();
+        _pose = PoseBinding.Bind(Node, clips, this);
         int n = _pose.Channels.Length;
         _snapshot = new float[n];
         _fromValues = new float[n];

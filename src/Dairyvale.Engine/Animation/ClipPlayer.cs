@@ -4,15 +4,17 @@ namespace Dairyvale.Engine.Animation;
 
 /// <summary>
 /// Plays one clip on its node and the node's descendants, looping or once. The pose is written in
-/// LateUpdate, after the frame's updates and routines.
+/// LateUpdate, after the frame's updates and routines; its placement part when the nodes are next read
+/// (see <see cref="DeferredPlacement"/>).
 /// </summary>
-public sealed class ClipPlayer : Component, IPlaybackOwner
+public sealed class ClipPlayer : Component, IPlaybackOwner, IPoseWriter
 {
     private AnimationClip? _clip;
     private PoseBinding? _pose;
     private ClipCursor _cursor;
     private bool _playing;
     private int _generation;
+    private float _poseTime;
 
     /// <summary>Raised once when a clip played once reaches its end.</summary>
     public event Action<ClipPlayer>? Finished;
@@ -25,6 +27,7 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         {
             _playing = false;
             _generation++;
+            _pose?.Retire();
             _clip = value;
             if (value is null)
             {
@@ -32,7 +35,7 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
                 return;
             }
             _cursor = ClipCursor.At(value, value.Loop, 0f);
-            _pose = PoseBinding.Bind(Node, [value]);
+            _pose = PoseBinding.Bind(Node, [value], this);
         }
     }
 
@@ -103,8 +106,12 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
     /// <summary>Resolves the clip's targets again after nodes below this one were replaced.</summary>
     public void Rebind()
     {
-        if (_clip is not null) _pose = PoseBinding.Bind(Node, [_clip]);
+        if (_clip is null) return;
+        _pose?.Retire();
+        _pose = PoseBinding.Bind(Node, [_clip], this);
     }
+
+    protected override void OnDestroy() => _pose?.Retire();
 
     protected override void OnEnable()
     {
@@ -125,8 +132,19 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         }
     }
 
+    // Notes the pose at the cursor and writes it: its placement waits for a reader when the binding lets it.
     private void Sample()
     {
-        if (_clip is not null) _pose?.Apply(0, _cursor.Time);
+        if (_clip is null || _pose is not { } pose) return;
+        _poseTime = _cursor.Time;
+        if (!pose.Defers)
+        {
+            pose.Apply(0, _poseTime);
+            return;
+        }
+        pose.MarkPending();
+        pose.Apply(0, _poseTime, PoseChannels.Others);
     }
+
+    void IPoseWriter.WriteDeferredPose() => _pose?.Apply(0, _poseTime, PoseChannels.Placement);
 }

@@ -44,7 +44,13 @@ internal sealed class ControllerPlan
         for (int i = 0; i < sc; i++) FromState[i] = byState[i] is { } list ? [.. list] : [];
 
         DefaultState = controller.DefaultState?.Index ?? -1;
+        WaitsOnTime = new bool[sc];
+        bool anyTimed = AnyState.Any(t => t.HasExitTime);
+        for (int i = 0; i < sc; i++) WaitsOnTime[i] = anyTimed || FromState[i].Any(t => t.HasExitTime);
     }
+
+    /// <summary>Per state: a transition out of it (or from any state) waits for an exit time, not only on parameters.</summary>
+    public bool[] WaitsOnTime { get; }
 
     public AnimatorController Controller { get; }
 

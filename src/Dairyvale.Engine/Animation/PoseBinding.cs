@@ -5,16 +5,47 @@ namespace Dairyvale.Engine.Animation;
 
 /// <summary>
 /// The targets of a set of clips below one node, resolved once: every distinct (node, property)
-/// becomes a channel, and every track of every clip knows its channel.
+/// becomes a channel, and every track of every clip knows its channel. Placement channels (and the
+/// opacity of canvas groups) may be written late (see <see cref="DeferredPlacement"/>): the owner notes
+/// its pose and the binding writes it through <see cref="IPoseWriter"/> when one of its nodes is read;
+/// colours and the active flag are always written at once.
 /// </summary>
-internal sealed class PoseBinding
+internal sealed class PoseBinding : DeferredPlacement
 {
     private static readonly Logger BindLog = Log.For("Animation>> ");
 
-    private PoseBinding(AnimationChannel[] channels, TrackBinding[][] tracks)
+    private readonly IPoseWriter? _writer;
+    private readonly Node[] _placed;
+    private bool _retired;
+    private readonly bool[] _coversDeferred;
+
+    private PoseBinding(AnimationChannel[] channels, TrackBinding[][] tracks, IPoseWriter? writer)
     {
         Channels = channels;
         Tracks = tracks;
+        _writer = writer;
+        Placement = new TrackBinding[tracks.Length][];
+        Others = new TrackBinding[tracks.Length][];
+        for (int c = 0; c < tracks.Length; c++)
+        {
+            Placement[c] = [.. tracks[c].Where(b => channels[b.Channel].IsDeferrable)];
+            Others[c] = [.. tracks[c].Where(b => !channels[b.Channel].IsDeferrable)];
+        }
+        _placed = [.. channels.Where(ch => ch.IsDeferrable).Select(ch => ch.Node).Distinct()];
+        int deferrable = channels.Count(ch => ch.IsDeferrable);
+        _coversDeferred = [.. Placement.Select(tracks => tracks.Select(b => b.Channel).Distinct().Count() == deferrable)];
+        Defers = writer is not null;
+        // One animation per node may write late: where two place the same node, both write at once, in their order.
+        foreach (var node in _placed)
+        {
+            if (node.DeferredPose is PoseBinding other && other != this && !other._retired)
+            {
+                other.Flush();
+                other.Defers = false;
+                Defers = false;
+            }
+            else node.DeferredPose = this;
+        }
     }
 
     public AnimationChannel[] Channels { get; }
@@ -22,7 +53,28 @@ internal sealed class PoseBinding
     /// <summary>Per clip (in the order given to <see cref="Bind"/>): its resolved tracks in order, each with its channel.</summary>
     public TrackBinding[][] Tracks { get; }
 
-    public static PoseBinding Bind(Node root, IReadOnlyList<AnimationClip> clips)
+    /// <summary>Per clip: the tracks of <see cref="Tracks"/> that may be written late (placement, group opacity), in order.</summary>
+    public TrackBinding[][] Placement { get; }
+
+    /// <summary>Per clip: the other tracks (colours, the active flag), in order.</summary>
+    public TrackBinding[][] Others { get; }
+
+    /// <summary>Placement may wait to be written; false when another animation places one of the same nodes.</summary>
+    public bool Defers { get; private set; }
+
+    /// <summary>Clip <paramref name="slot"/> writes every channel that may wait: its pose replaces all of a waiting one.</summary>
+    public bool CoversDeferred(int slot) => _coversDeferred[slot];
+
+    /// <summary>The tracks of clip <paramref name="slot"/> that write <paramref name="which"/> channels.</summary>
+    public TrackBinding[] TracksOf(int slot, PoseChannels which) => which switch
+    {
+        PoseChannels.Placement => Placement[slot],
+        PoseChannels.Others => Others[slot],
+        _ => Tracks[slot],
+    };
+
+    /// <summary>Resolves the clips' tracks below <paramref name="root"/>; placement waits for <paramref name="writer"/> when one is given.</summary>
+    public static PoseBinding Bind(Node root, IReadOnlyList<AnimationClip> clips, IPoseWriter? writer)
     {
         var channels = new List<AnimationChannel>();
         var ids = new Dictionary<(Node, AnimatedProperty), int>();
@@ -61,13 +113,13 @@ internal sealed class PoseBinding
             }
             bound[c] = [.. resolved];
         }
-        return new PoseBinding([.. channels], bound);
+        return new PoseBinding([.. channels], bound, writer);
     }
 
-    /// <summary>Writes the pose of clip <paramref name="slot"/> at <paramref name="time"/> seconds.</summary>
-    public void Apply(int slot, float time)
+    /// <summary>Writes the <paramref name="which"/> channels of clip <paramref name="slot"/> at <paramref name="time"/> seconds.</summary>
+    public void Apply(int slot, float time, PoseChannels which = PoseChannels.All)
     {
-        var tracks = Tracks[slot];
+        var tracks = TracksOf(slot, which);
         var channels = Channels;
         for (int i = 0; i < tracks.Length; i++)
         {
@@ -75,6 +127,29 @@ internal sealed class PoseBinding
             channels[b.Channel].Write(b.Track.Evaluate(time));
         }
     }
+
+    /// <summary>
+    /// The owner has noted a new pose: its placement waits to be written, and until then the nodes it places (and
+    /// what lies below them) are dirty, so that reading any of them writes it first.
+    /// </summary>
+    public void MarkPending()
+    {
+        if (Pending) return;
+        Pending = true;
+        var placed = _placed;
+        for (int i = 0; i < placed.Length; i++) placed[i].MarkPlacementDirty();
+    }
+
+    /// <summary>The owner drops this binding: what waits is written, and the nodes are free for another animation.</summary>
+    public void Retire()
+    {
+        Flush();
+        _retired = true;
+        foreach (var node in _placed)
+            if (node.DeferredPose == this) node.DeferredPose = null;
+    }
+
+    protected override void Write() => _writer?.WriteDeferredPose();
 
     private static AnimationChannel? Resolve(Node node, AnimatedProperty property)
     {

@@ -24,21 +24,42 @@ public sealed class EngineContext
     private static readonly AsyncLocal<EngineContext?> Flow = new(static change => t_current = change.CurrentValue);
     private static EngineContext? _process;
 
+    // While every context ever made current (for a flow or the process) is one and the same, and it is the process's
+    // too, it is every flow's: the program's case, read from a plain static without the thread-static load. The
+    // first other context ends that for good (tests, which run many games side by side).
+    private static EngineContext? _sole;
+    private static EngineContext? _first;
+    private static bool _several;
+    private static readonly Lock SoleGate = new();
+
     /// <summary>The context of the calling flow (else the process's; else a new one, now current for the flow).</summary>
-    public static EngineContext Current => t_current ?? Volatile.Read(ref _process) ?? StartNew();
+    public static EngineContext Current => Volatile.Read(ref _sole) ?? t_current ?? Volatile.Read(ref _process) ?? StartNew();
 
     /// <summary>Makes a new, empty context current for the calling flow and returns it: the start of a new game.</summary>
     public static EngineContext StartNew()
     {
         var context = new EngineContext();
+        Note(context);
         Flow.Value = context;
         return context;
+    }
+
+    // Called before a context becomes current anywhere.
+    private static void Note(EngineContext context)
+    {
+        lock (SoleGate)
+        {
+            if (_first is null) _first = context;
+            else if (!ReferenceEquals(_first, context)) _several = true;
+            Volatile.Write(ref _sole, !_several && ReferenceEquals(Volatile.Read(ref _process), _first) ? _first : null);
+        }
     }
 
     /// <summary>Makes <paramref name="context"/> current for the calling flow until the scope is disposed.</summary>
     public static Scope Enter(EngineContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        Note(context);
         var previous = Flow.Value;
         Flow.Value = context;
         return new Scope(previous);
@@ -48,7 +69,13 @@ public sealed class EngineContext
     public static void UseForProcess(EngineContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        Volatile.Write(ref _process, context);
+        lock (SoleGate)
+        {
+            if (!ReferenceEquals(context, _process) && _process is not null) _several = true;
+            Volatile.Write(ref _sole, null);
+            Volatile.Write(ref _process, context);
+        }
+        Note(context);
     }
 
     /// <summary>Restores the context that was current before <see cref="Enter"/>.</summary>

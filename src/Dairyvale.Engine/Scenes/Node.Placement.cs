@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Geometry;
 
 namespace Dairyvale.Engine.Scenes;
@@ -22,17 +23,32 @@ public sealed partial class Node
     // dirty descendants, so marking can stop at the first node that is dirty already.
     private bool _placementDirty = true;
     private bool _inverseValid;
+    private bool _lossyScaleValid;
+    private Vector2 _lossyScale;
     private Vector2 _rectSize;
     private Vector2 _positionInParent;
     private Matrix3x2 _localMatrix;
     private Matrix3x2 _localToWorld;
     private Matrix3x2 _worldToLocal;
 
+    // The animation whose pose of this node may still be waiting to be written: every read or write of the
+    // placement (or of the node's canvas group opacity) writes it first. A node with a waiting pose is dirty, and
+    // so is everything below it.
+    internal DeferredPlacement? DeferredPose;
+
     /// <summary>Offset of the pivot from the anchor reference point (the point between the anchors at the pivot's fraction).</summary>
     public Vector2 LocalPosition
     {
-        get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; MarkPlacementDirty(); } }
+        get
+        {
+            CatchUpPose();
+            return _localPosition;
+        }
+        set
+        {
+            CatchUpPose();
+            if (_localPosition != value) { _localPosition = value; MarkPlacementDirty(); }
+        }
     }
 
     /// <summary>The size when both anchors coincide; otherwise what is added to the span between the anchors.</summary>
@@ -62,15 +78,31 @@ public sealed partial class Node
 
     public Vector2 LocalScale
     {
-        get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkPlacementDirty(); } }
+        get
+        {
+            CatchUpPose();
+            return _localScale;
+        }
+        set
+        {
+            CatchUpPose();
+            if (_localScale != value) { _localScale = value; MarkPlacementDirty(); }
+        }
     }
 
     /// <summary>Degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
-        get => _localRotation;
-        set { if (_localRotation != value) { _localRotation = value; MarkPlacementDirty(); } }
+        get
+        {
+            CatchUpPose();
+            return _localRotation;
+        }
+        set
+        {
+            CatchUpPose();
+            if (_localRotation != value) { _localRotation = value; MarkPlacementDirty(); }
+        }
     }
 
     /// <summary>Sets both anchors to one point.</summary>
@@ -194,8 +226,13 @@ public sealed partial class Node
     {
         get
         {
+            // A clean node's scales, and those of all above it, are as they were when it was cleaned.
+            UpdatePlacement();
+            if (_lossyScaleValid) return _lossyScale;
             var s = LocalScale;
             for (var p = _parent; p is not null; p = p._parent) s *= p.LocalScale;
+            _lossyScale = s;
+            _lossyScaleValid = true;
             return s;
         }
     }
@@ -266,13 +303,23 @@ public sealed partial class Node
     {
         if (_placementDirty) return;
         _placementDirty = true;
+        _lossyScaleValid = false;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkPlacementDirty();
+    }
+
+    /// <summary>Writes a pose of this node that an animation has decided and not written yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void CatchUpPose()
+    {
+        var pose = DeferredPose;
+        if (pose is not null && pose.Pending) pose.Flush();
     }
 
     private void UpdatePlacement()
     {
         if (!_placementDirty) return;
+        CatchUpPose();
         var parent = _parent;
         if (parent is null)
         {

@@ -155,9 +155,18 @@ public sealed class Routine
         var previous = _kind;
         var kind = wait.Kind;
         _kind = kind;
-        // A wait carries a condition only when it waits on one, and a routine only when it waits for one.
-        _condition = wait.Condition;
-        _awaited = wait.Awaited;
+        // A wait carries a condition only when it waits on one, and a routine only when it waits for one; most
+        // carry neither, and fields that are null already are not written again.
+        if (wait.Target is { } target)
+        {
+            _condition = target as Func<bool>;
+            _awaited = target as Routine;
+        }
+        else
+        {
+            if (_condition is not null) _condition = null;
+            if (_awaited is not null) _awaited = null;
+        }
         switch (kind)
         {
             case WaitKind.FixedStep:

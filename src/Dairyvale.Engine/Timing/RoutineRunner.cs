@@ -12,9 +12,10 @@ internal sealed class RoutineRunner(Clock clock)
     private double[] _targets = new double[256];
     private int _count;
     private int _fixedWaiting;
-    private bool _dirty;
+    // Ended routines still in the arrays: a pass skips them, and they are dropped once they are a good share.
+    private int _ended;
 
-    /// <summary>Routines kept (ended ones included until the frame end).</summary>
+    /// <summary>Routines kept (ended ones included until they are dropped at a frame end).</summary>
     public int Count => _count;
 
     /// <summary>Runs a new routine up to its first wait and keeps it if it waits.</summary>
@@ -58,8 +59,8 @@ internal sealed class RoutineRunner(Clock clock)
         int i = routine.Index;
         if (i < 0) return;
         if (_queues[i] == RoutineQueue.Fixed) _fixedWaiting--;
+        if (_queues[i] != RoutineQueue.None) _ended++;
         _queues[i] = RoutineQueue.None;
-        _dirty = true;
     }
 
     /// <summary>
@@ -120,11 +121,14 @@ internal sealed class RoutineRunner(Clock clock)
         }
     }
 
-    /// <summary>Drops ended routines, keeping the order of the rest. Call outside the passes.</summary>
+    /// <summary>
+    /// Drops ended routines, keeping the order of the rest, once they are an eighth of all (or many): compacting
+    /// after every frame in which a delayed action ran would cost more than skipping them. Call outside the passes.
+    /// </summary>
     public void Compact()
     {
-        if (!_dirty) return;
-        _dirty = false;
+        if (_ended == 0 || (_ended < 64 && _ended * 8 < _count)) return;
+        _ended = 0;
         var routines = _routines;
         var queues = _queues;
         var targets = _targets;

@@ -22,6 +22,9 @@ public readonly struct Wait
 
     public Func<bool>? Condition => _target as Func<bool>;
 
+    /// <summary>The condition or routine waited on, or null for a plain wait.</summary>
+    internal object? Target => _target;
+
     public Routine? Awaited => _target as Routine;
 
     /// <summary>Resumes in the next frame, after Update. <c>default(Wait)</c> means the same.</summary>

@@ -13,8 +13,17 @@ public sealed class CanvasGroup : Scenes.Component, IAlphaTarget
 
     public float Alpha
     {
-        get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get
+        {
+            // An animation of the opacity may not have written it yet.
+            if (IsAttached) Node.CatchUpPose();
+            return _alpha;
+        }
+        set
+        {
+            if (IsAttached) Node.CatchUpPose();
+            _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        }
     }
 
     /// <summary>When false the subtree's graphics are not hit; the pointer reaches what lies beneath.</summary>

@@ -10,8 +10,23 @@ namespace Dairyvale.Engine.Ui;
 /// </summary>
 public abstract class Graphic : Component, IColorTarget
 {
+    private Color _color = Color.White;
+
     /// <summary>Tint: multiplies the sprite's colours (or is the colour of a plain image, or of the letters).</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get
+        {
+            // An animation of the colour may not have written it yet.
+            if (IsAttached) Node.CatchUpPose();
+            return _color;
+        }
+        set
+        {
+            if (IsAttached) Node.CatchUpPose();
+            _color = value;
+        }
+    }
 
     /// <summary>Whether the pointer can hit this graphic; a hit goes to the nearest handler at or above its node.</summary>
     public bool RaycastTarget { get; set; } = true;

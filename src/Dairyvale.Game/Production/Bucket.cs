@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Geometry;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
@@ -106,6 +107,7 @@ public sealed class Bucket : Component
         if (_cntMilkingCow > 0) _cntMilkingCow--;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double GetCapacityOfBucket()
     {
         if (_stageData is null) return double.MaxValue;
@@ -115,6 +117,7 @@ public sealed class Bucket : Component
         return _capacity;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsFull() => Math.Abs(GetCapacityOfBucket() - _currentAmountMilk) < 0.001;
 
     /// <summary>A tap bonus of an animal: added when it fits.</summary>
@@ -180,27 +183,41 @@ public sealed class Bucket : Component
     }
 
     // Fills while loading; while emptying, hands the milk to the boiler in step with it.
-    // With nothing to fill or drain it sleeps until an animal arrives or a drain begins.
+    // With nothing to fill or drain it sleeps until an animal arrives or a drain begins. Between frames it waits on
+    // a condition that takes the frame's step itself, in the place of the routine pass a resumption would have.
     private IEnumerator<Wait> toUpdateMilk()
     {
         while (true)
         {
-            if (CurrentState == State.Empting) StepDrain();
-            else if (_cntMilkingCow > 0)
-            {
-                // The level is read once for the filling and the drawing of this frame.
-                int level = LineValues.Level(_stageData!.NumberOfStage);
-                double added = _currentAmountMilk + FillingSpeedAt(level) * ProductionBoost.XSpeedUp * _cntMilkingCow * Clock.DeltaTime;
-                _currentAmountMilk = Math.Min(GetCapacityOfBucket(), added);
-                if (Visible) DrawMilk(level);
-            }
-            else
+            if (!StepMilk())
             {
                 yield return Wait.UntilResumed;
                 continue;
             }
-            yield return Wait.NextFrame;
+            yield return Wait.Until(_idle ??= Idle);
         }
+    }
+
+    private Func<bool>? _idle;
+
+    // A frame of filling or draining, taken while the routine waits; true once there is nothing to do.
+    private bool Idle() => !StepMilk();
+
+    // One frame of filling or draining; false, and nothing done, when there is neither.
+    private bool StepMilk()
+    {
+        if (CurrentState == State.Empting)
+        {
+            StepDrain();
+            return true;
+        }
+        if (_cntMilkingCow <= 0) return false;
+        // The level is read once for the filling and the drawing of this frame.
+        int level = LineValues.Level(_stageData!.NumberOfStage);
+        double added = _currentAmountMilk + FillingSpeedAt(level) * ProductionBoost.XSpeedUp * _cntMilkingCow * Clock.DeltaTime;
+        _currentAmountMilk = Math.Min(GetCapacityOfBucket(), added);
+        if (Visible) DrawMilk(level);
+        return true;
     }
 
     private void StepDrain()

@@ -132,7 +132,9 @@ public sealed class Cow : Component
     }
 
     // The animal's one routine: it sleeps until sent, runs and sleeps again, so a run allocates nothing. The
-    // routine only orders the phases of a run; each phase keeps its state in fields.
+    // routine only orders the phases of a run; each phase keeps its state in fields. Between frames of a phase it
+    // waits on a condition that takes the phase's step itself, in the same place of the routine pass as a
+    // resumption would: a frame of walking or milking costs a call, not a turn of the routine.
     private IEnumerator<Wait> toLive()
     {
         var clock = Clock; // the host's, for the routine's whole life
@@ -152,16 +154,31 @@ public sealed class Cow : Component
             var visible = _cowVisible;
 
             BeginWalkIn();
-            while (StepWalk()) yield return Wait.NextFrame;
+            while (StepWalk()) yield return Wait.Until(_walkOver ??= WalkOver);
 
             Arrive(bucket, visible);
-            while (StepMilking(manager, bucket, pipe, visible, clock)) yield return Wait.NextFrame;
+            _milkingAt = (manager, bucket, pipe, visible, clock);
+            while (StepMilking(manager, bucket, pipe, visible, clock)) yield return Wait.Until(_milkingOver ??= MilkingOver);
 
             Leave(manager, bucket, pipe, visible);
-            while (StepWalk()) yield return Wait.NextFrame;
+            while (StepWalk()) yield return Wait.Until(_walkOver ??= WalkOver);
 
             setDefault();
         }
+    }
+
+    private Func<bool>? _walkOver;
+    private Func<bool>? _milkingOver;
+    private (CowManager Manager, Bucket Bucket, MilkPipe Pipe, CowVisible? Visible, Clock Clock) _milkingAt;
+
+    // A frame of the walk, taken while the routine waits; true once the walk is over.
+    private bool WalkOver() => !StepWalk();
+
+    // A frame of the milking, taken while the routine waits; true once the milking is over.
+    private bool MilkingOver()
+    {
+        var (manager, bucket, pipe, visible, clock) = _milkingAt;
+        return !StepMilking(manager, bucket, pipe, visible, clock);
     }
 
     // The walk under way: a straight line from its start to its target (both without the udder's shift).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Scenes;
 using Dairyvale.Engine.Timing;
@@ -109,15 +110,26 @@ public sealed class CowManager : Component
     /// <summary>Walking speed in canvas units per second: the whole way from start to end in the stage's running time.</summary>
     public float GetSpeedRunning_mPerSec()
     {
-        Refresh();
+        if (!RefreshedThisFrame) Refresh();
         return _speedRunning;
     }
 
     /// <summary>Seconds an animal is milked.</summary>
     public float GetTimeCowMilking()
     {
-        Refresh();
+        if (!RefreshedThisFrame) Refresh();
         return _timeMilking;
+    }
+
+    // The values were looked at in this frame already (the common case, asked by every animal every frame).
+    private bool RefreshedThisFrame
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            long frame = InLoadedScene ? Clock.FrameCount : -1;
+            return frame == _valuesFrame && frame >= 0;
+        }
     }
 
     // Both are read by every animal every frame: looked at once a frame, and worked out again when the world's

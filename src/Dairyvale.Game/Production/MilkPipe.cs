@@ -113,23 +113,13 @@ public sealed class MilkPipe : Component
             }
             _seenRequest = _jetRequest;
             bool on = _jetOn;
-            float startK = JetWidthFraction;
-            float target = on ? 1f : 0f;
-            float t = 0f;
-            bool switched = false;
-            while (t <= TimeSwitch)
-            {
-                SetWidth(Mathf.Lerp(startK, target, t / TimeSwitch));
-                t += Clock.DeltaTime;
-                yield return Wait.NextFrame;
-                if (_jetRequest != _seenRequest)
-                {
-                    switched = true;
-                    break;
-                }
-            }
-            if (switched) continue;
-            SetWidth(target);
+            _switchFrom = JetWidthFraction;
+            _switchTo = on ? 1f : 0f;
+            _switchT = 0f;
+            SwitchStep();
+            yield return Wait.Until(_switchOver ??= SwitchOver);
+            if (_jetRequest != _seenRequest) continue; // switched again: it starts over from here
+            SetWidth(_switchTo);
             if (!on) continue;
 
             _rippleStart = Clock.TimeAsDouble;
@@ -145,9 +135,39 @@ public sealed class MilkPipe : Component
                     continue;
                 }
                 SetWidth(RippleAt(Clock.TimeAsDouble));
-                yield return Wait.NextFrame;
+                yield return Wait.Until(_rippleOver ??= RippleOver);
             }
         }
+    }
+
+    private Func<bool>? _rippleOver;
+    private Func<bool>? _switchOver;
+    // The rise or fall under way: from and to a fraction of the full width, and its time so far.
+    private float _switchFrom;
+    private float _switchTo;
+    private float _switchT;
+
+    private void SwitchStep()
+    {
+        SetWidth(Mathf.Lerp(_switchFrom, _switchTo, _switchT / TimeSwitch));
+        _switchT += Clock.DeltaTime;
+    }
+
+    // A frame of the rise or fall, taken while the routine waits; true when it is over or the jet was switched again.
+    private bool SwitchOver()
+    {
+        if (_jetRequest != _seenRequest || !(_switchT <= TimeSwitch)) return true;
+        SwitchStep();
+        return false;
+    }
+
+    // A frame of the ripple in view, taken while the routine waits in the place of the routine pass a resumption
+    // would have; true when the routine has to go on: the jet was switched, or the strip left the view.
+    private bool RippleOver()
+    {
+        if (_jetRequest != _seenRequest || _milkPipeManager is { InView: false }) return true;
+        SetWidth(RippleAt(Clock.TimeAsDouble));
+        return false;
     }
 
     /// <summary>The strip came into view: a resting jet takes its ripple's width now and ripples on from the next frame.</summary>

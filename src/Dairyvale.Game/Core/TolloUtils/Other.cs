@@ -163,7 +163,8 @@ public static class Other
         int written;
         bool ok = value < TwoToThe64 ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
             : value < TwoToThe128 ? ((UInt128)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
-            : value.TryFormat(destination, out written, "F0", CultureInfo.InvariantCulture);
+            // Every double this large is a whole number; its exact digits, as "F0" gives them, several times faster.
+            : new System.Numerics.BigInteger(value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
         return ok ? written : 0;
     }
 

@@ -38,7 +38,7 @@ public sealed class VisibleChecker : Component
     private void Check(bool forceCallbacks)
     {
         var rect = _rect ?? Node;
-        var field = _playField;
+        var field = ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) ? DirectorPlayFieldStages.Resolve() : _playField;
         float half = rect.RectSize.Y * 0.5f * field.RootCanvasScale;
         float y = rect.WorldPosition.Y;
         float top = field.GetWorldPosVisibleTop().Y;
