@@ -162,22 +162,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     }
 
     /// <summary>A triangle of the current page (premultiplied texels), with one texture coordinate per corner.</summary>
-    public void PageTriangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, uint color)
-    {
-        if (_vertexCount + 3 > Capacity) Flush();
-        int v = _vertexCount;
-        var vertices = _vertices;
-        vertices[v] = new Vertex(a, uvA, color, PageTexture);
-        vertices[v + 1] = new Vertex(b, uvB, color, PageTexture);
-        vertices[v + 2] = new Vertex(c, uvC, color, PageTexture);
-        var indices = _indices;
-        int i = _indexCount;
-        indices[i] = (ushort)v;
-        indices[i + 1] = (ushort)(v + 1);
-        indices[i + 2] = (ushort)(v + 2);
-        _vertexCount = v + 3;
-        _indexCount = i + 3;
-    }
+    public void PageTriangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, uint color) =>
+        Triangle(a, b, c, uvA, uvB, uvC, color, PageTexture);
 
     /// <summary>Draws what is queued and gives the state back to Raylib.</summary>
     public void End()
@@ -212,14 +198,16 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uv, uint color) => Quad(a, b, c, d, uv, uv, uv, uv, color);
 
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, uint color)
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, uint color) => Triangle(a, b, c, uv, uv, uv, color, OwnTexture);
+
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, uint color, float texture)
     {
         if (_vertexCount + 3 > Capacity) Flush();
         int v = _vertexCount;
         var vertices = _vertices;
-        vertices[v] = new Vertex(a, uv, color);
-        vertices[v + 1] = new Vertex(b, uv, color);
-        vertices[v + 2] = new Vertex(c, uv, color);
+        vertices[v] = new Vertex(a, uvA, color, texture);
+        vertices[v + 1] = new Vertex(b, uvB, color, texture);
+        vertices[v + 2] = new Vertex(c, uvC, color, texture);
         var indices = _indices;
         int i = _indexCount;
         indices[i] = (ushort)v;

@@ -47,27 +47,20 @@ public static class BalanceRunBenchmark
                 start.ArgumentList.Add(arg);
             Console.WriteLine(string.Create(inv, $"balance: {hours} h of game time, scripted player, seed {seed}, {exe}"));
 
-            var wall = Stopwatch.StartNew();
-            using var process = Process.Start(start)!;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            if (!process.WaitForExit(Limit))
+            var run = GameRun.Run(start, Limit);
+            if (!run.Ended)
             {
-                process.Kill(entireProcessTree: true);
                 FigureBoard.Skip(FigureName, Goal, $"the run did not end within {Limit.TotalMinutes:F0} minutes");
                 return 1;
             }
-            wall.Stop();
-            if (process.ExitCode != 0 || !File.Exists(report))
+            if (run.ExitCode != 0 || !File.Exists(report))
             {
-                FigureBoard.Skip(FigureName, Goal, $"the run ended with {process.ExitCode} and no report");
+                FigureBoard.Skip(FigureName, Goal, $"the run ended with {run.ExitCode} and no report");
                 return 1;
             }
             var json = JsonNode.Parse(File.ReadAllText(report));
             double game = json?["gameSeconds"]?.GetValue<double>() ?? 0;
-            double seconds = wall.Elapsed.TotalSeconds;
+            double seconds = run.WallSeconds;
             Console.WriteLine(string.Create(inv,
                 $"  {game / 3600:F1} h of game time in {seconds:F1} s ({game / seconds:F0}x), level {json?["level"]}, {json?["sales"]} sales   (goal <= {GoalSeconds:F0} s for 24 h)"));
             string name = hours == 24 ? FigureName : string.Create(inv, $"{hours} h balance run, wall seconds");

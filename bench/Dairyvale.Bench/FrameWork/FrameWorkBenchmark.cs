@@ -66,25 +66,17 @@ public static class FrameWorkBenchmark
                 start.ArgumentList.Add(arg);
             start.Environment["DAIRYVALE_REGION"] = "US"; // no consent window over the play field
             Console.WriteLine($"frame work: {seconds} s of the full world in a window, the play field sweeping every {sweep} s ({exe}, {build})");
-            using var process = Process.Start(start)!;
-            var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
-            process.OutputDataReceived += (_, e) => { if (e.Data is not null) log.Enqueue(e.Data); };
-            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) log.Enqueue(e.Data); };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(seconds * 3 + 60)))
+            var run = GameRun.Run(start, TimeSpan.FromSeconds(seconds * 3 + 60));
+            if (!run.Ended)
             {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
                 SkipAll("the window run did not end in time");
                 return 1;
             }
-            process.WaitForExit();
             var measured = File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report))?["frameWork"] : null;
-            if (process.ExitCode != 0 || measured is null)
+            if (run.ExitCode != 0 || measured is null)
             {
-                foreach (string line in log) Console.Error.WriteLine("  | " + line);
-                SkipAll($"the window run ended with {process.ExitCode} and no frame work in its report");
+                foreach (string line in run.Log) Console.Error.WriteLine("  | " + line);
+                SkipAll($"the window run ended with {run.ExitCode} and no frame work in its report");
                 return 1;
             }
 

@@ -69,28 +69,21 @@ public static class StartupBenchmark
                 start.ArgumentList.Add(arg);
             start.Environment["DAIRYVALE_REGION"] = "US"; // no consent window to wait on
 
-            var wall = Stopwatch.StartNew();
-            using var process = Process.Start(start)!;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+            var run = GameRun.Run(start, TimeSpan.FromSeconds(60));
+            if (!run.Ended)
             {
-                process.Kill(entireProcessTree: true);
                 Console.Error.WriteLine($"startup: a {mode} run did not end within a minute");
                 continue;
             }
-            wall.Stop();
-            if (process.ExitCode != 0 || !File.Exists(report))
+            if (run.ExitCode != 0 || !File.Exists(report))
             {
-                Console.Error.WriteLine($"startup: a {mode} run ended with {process.ExitCode} and no report");
+                Console.Error.WriteLine($"startup: a {mode} run ended with {run.ExitCode} and no report");
                 continue;
             }
             if (JsonNode.Parse(File.ReadAllText(report))?["secondsToFirstGameFrame"]?.GetValue<double>() is { } first)
             {
                 reported.Add(first);
-                outside.Add(wall.Elapsed.TotalSeconds);
+                outside.Add(run.WallSeconds);
             }
         }
         string name = $"start to first game frame, {mode}";
