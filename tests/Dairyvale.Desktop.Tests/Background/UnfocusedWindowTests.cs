@@ -39,9 +39,10 @@ public sealed partial class UnfocusedWindowTests : IDisposable
         Assert.True(line.Success, child.Tail);
         double seconds = Number(line, "s"), played = Number(line, "played"), drawn = Number(line, "drawn");
         Assert.True(seconds >= 5, $"unfocused only {seconds} s");
-        // Frames a second as set (Raylib's pacing may fall a frame short); the game time as the wall clock's.
+        // Frames a second as set (Raylib's pacing may fall a frame short); the game time as the wall clock's, but for
+        // the odd frame a busy machine makes longer than the longest a frame may step (a frame or two at this rate).
         Assert.InRange(drawn / seconds, Rate - 1.5, Rate + 0.5);
-        Assert.True(Math.Abs(played - seconds) <= 0.25, $"{played} game seconds in {seconds} s unfocused");
+        Assert.True(Math.Abs(played - seconds) <= Math.Max(0.25, 0.08 * seconds), $"{played} game seconds in {seconds} s unfocused");
     }
 
     private static double Number(Match m, string group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
