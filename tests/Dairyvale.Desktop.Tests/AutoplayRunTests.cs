@@ -96,20 +96,14 @@ public abstract class AutoplayRunTests : IDisposable
     {
         // Past 2.7 game hours the player returns to a world it left, paid for whole seconds of absence, so the
         // start's fraction of a second counts; a start 20 minutes before the clocks go forward in Paris puts an
-        // hour's jump into the local stamps.
+        // hour's jump into the local stamps. The second run differs from the first in both, and in the day.
         [FakeStartFact]
         public void A_seed_repeats_a_run_whatever_the_real_start_time_zone_and_day()
         {
             const int Seconds = 9700;
-            var starts = new (string LocalTime, string Zone)[]
-            {
-                ("2027-01-01 00:00:00", "UTC"),
-                ("2027-01-01 00:00:00.6", "UTC"),
-                ("2027-03-28 01:40:00", "Europe/Paris"),
-            };
-            var runs = starts.Select((at, i) => Task.Run(() => Comparable(Play("run" + i, 1, Seconds, at)))).ToArray();
-            Task.WaitAll(runs);
-            Assert.All(runs.Skip(1), run => Assert.Equal(runs[0].Result, run.Result));
+            var first = Task.Run(() => Comparable(Play("a", 1, Seconds, ("2027-01-01 00:00:00", "UTC"))));
+            var second = Task.Run(() => Comparable(Play("b", 1, Seconds, ("2027-03-28 01:40:00.6", "Europe/Paris"))));
+            Assert.Equal(first.GetAwaiter().GetResult(), second.GetAwaiter().GetResult());
         }
     }
 }
