@@ -107,11 +107,13 @@ public static class Program
         _ = AppFolders.PersistentDataPath;
 
         if (options.Headless) settings.Set(nameof(GameSettings.Headless), "true");
-        var stepped = options.Headless ? new SteppedTimeProvider(DateTimeOffset.Now) : null;
+        // Game stamps count whole local seconds: the stepped clock starts at a whole second and keeps the zone's
+        // offset, so that a seed repeats a run whatever the real start.
+        var stepped = options.Headless ? SteppedTimeProvider.Repeatable(DateTimeOffset.Now, TimeZoneInfo.Local) : null;
         var host = new EngineHost((TimeProvider?)stepped ?? TimeProvider.System, options.Seed);
         // Stepped frames run ahead of the real clock; the run ends at the real time, so that what the game
-        // stamps as it quits is when the player really left.
-        if (stepped is not null) host.Quitting += _ => stepped.MoveTo(DateTimeOffset.Now);
+        // stamps as it quits is when the player really left, in the real zone.
+        if (stepped is not null) host.Quitting += _ => stepped.MoveTo(DateTimeOffset.Now, TimeZoneInfo.Local);
         var analytics = new AnalyticsCounter();
         DairyvaleApp.Install(host, settings, options.Autoplay, options.AutoplayProfile);
 

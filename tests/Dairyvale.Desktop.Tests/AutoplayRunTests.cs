@@ -17,14 +17,25 @@ public abstract class AutoplayRunTests : IDisposable
         catch (IOException) { }
     }
 
-    private JsonObject Play(string name, int seed, int seconds)
+    private JsonObject Play(string name, int seed, int seconds, (string LocalTime, string Zone)? startAt = null)
     {
         string dataDir = Path.Combine(_folder, name);
         string report = Path.Combine(dataDir, "r.json");
-        var (code, output) = ProgramRunner.Run("--headless", "--autoplay", "--seed", seed.ToString(), "--sim-seconds",
+        var start = ProgramRunner.StartInfo("--headless", "--autoplay", "--seed", seed.ToString(), "--sim-seconds",
             seconds.ToString(), "--data-dir", dataDir, "--report", report, "--tuning-url", "http://127.0.0.1:9/tuning.json");
+        if (startAt is { } at) start.At(at.LocalTime, at.Zone);
+        var (code, output) = ProgramRunner.Run(start);
         Assert.True(code == 0, output);
         return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+    }
+
+    // What a seed repeats: the report without the run's real durations.
+    private static string Comparable(JsonObject r)
+    {
+        r.Remove("wallSeconds");
+        r.Remove("secondsToFirstGameFrame");
+        r.Remove("frames");
+        return r.ToJsonString();
     }
 
     [Trait("Category", "Slow")] // long autoplay
@@ -74,16 +85,25 @@ public abstract class AutoplayRunTests : IDisposable
         [Fact]
         public void A_seed_makes_a_run_repeatable()
         {
-            static string Comparable(JsonObject r)
-            {
-                r.Remove("wallSeconds");
-                r.Remove("secondsToFirstGameFrame");
-                r.Remove("frames");
-                return r.ToJsonString();
-            }
             string first = Comparable(Play("a", 7, 300));
             string second = Comparable(Play("b", 7, 300));
             Assert.Equal(first, second);
+        }
+    }
+
+    [Trait("Category", "Slow")] // long autoplay
+    public sealed class SeedRepeatAtAnyTime : AutoplayRunTests
+    {
+        // Past 2.7 game hours the player returns to a world it left, paid for whole seconds of absence, so the
+        // start's fraction of a second counts; a start 20 minutes before the clocks go forward in Paris puts an
+        // hour's jump into the local stamps. The second run differs from the first in both, and in the day.
+        [FakeStartFact]
+        public void A_seed_repeats_a_run_whatever_the_real_start_time_zone_and_day()
+        {
+            const int Seconds = 9700;
+            var first = Task.Run(() => Comparable(Play("a", 1, Seconds, ("2027-01-01 00:00:00", "UTC"))));
+            var second = Task.Run(() => Comparable(Play("b", 1, Seconds, ("2027-03-28 01:40:00.6", "Europe/Paris"))));
+            Assert.Equal(first.GetAwaiter().GetResult(), second.GetAwaiter().GetResult());
         }
     }
 }

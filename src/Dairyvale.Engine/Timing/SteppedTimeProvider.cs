@@ -8,8 +8,23 @@ namespace Dairyvale.Engine.Timing;
 public sealed class SteppedTimeProvider(DateTimeOffset start, TimeZoneInfo? localZone = null) : TimeProvider
 {
     private long _elapsedTicks;
+    private volatile TimeZoneInfo _localZone = localZone ?? TimeZoneInfo.Local;
 
-    public override TimeZoneInfo LocalTimeZone { get; } = localZone ?? TimeZoneInfo.Local;
+    /// <summary>
+    /// A clock from <paramref name="now"/> that a seed repeats whatever the real start: it starts at the whole
+    /// second (stamps count whole seconds, so the start's fraction would move every one of them) and keeps the
+    /// zone's offset at that moment (no daylight-saving change can jump it).
+    /// </summary>
+    public static SteppedTimeProvider Repeatable(DateTimeOffset now, TimeZoneInfo zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        var utc = now.ToUniversalTime();
+        var whole = utc.AddTicks(-(utc.Ticks % TimeSpan.TicksPerSecond));
+        var offset = zone.GetUtcOffset(whole);
+        return new SteppedTimeProvider(whole, TimeZoneInfo.CreateCustomTimeZone(zone.Id, offset, zone.DisplayName, zone.StandardName));
+    }
+
+    public override TimeZoneInfo LocalTimeZone => _localZone;
 
     public override DateTimeOffset GetUtcNow() =>
         start.ToUniversalTime().AddTicks(Interlocked.Read(ref _elapsedTicks));
@@ -19,9 +34,15 @@ public sealed class SteppedTimeProvider(DateTimeOffset start, TimeZoneInfo? loca
         if (by > TimeSpan.Zero) Interlocked.Add(ref _elapsedTicks, by.Ticks);
     }
 
-    /// <summary>Sets the clock to <paramref name="now"/>, forward or back (a run that ends at the real time).</summary>
-    public void MoveTo(DateTimeOffset now) =>
+    /// <summary>
+    /// Sets the clock to <paramref name="now"/>, forward or back (a run that ends at the real time), and its zone
+    /// to <paramref name="zone"/> when given.
+    /// </summary>
+    public void MoveTo(DateTimeOffset now, TimeZoneInfo? zone = null)
+    {
+        if (zone is not null) _localZone = zone;
         Interlocked.Exchange(ref _elapsedTicks, (now.ToUniversalTime() - start.ToUniversalTime()).Ticks);
+    }
 
     public void Advance(double seconds)
     {
