@@ -93,7 +93,11 @@ public sealed class Routine
         return true;
     }
 
-    /// <summary>True when the wait is over in the routine pass of the current frame.</summary>
+    /// <summary>
+    /// True when the wait is over in the routine pass of the current frame. A condition that throws is not
+    /// caught here: the runner's pass catches it and hands it to <see cref="ConditionFailed"/>, so that a
+    /// check costs no frame of its own.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsFrameReady(Clock clock)
     {
@@ -103,11 +107,18 @@ public sealed class Routine
             case WaitKind.NextFrame: return true;
             case WaitKind.Seconds: return clock.TimeAsDouble >= _target;
             case WaitKind.Realtime: return clock.UnscaledTimeAsDouble >= _target;
-            case WaitKind.Until: return Check(true);
-            case WaitKind.While: return Check(false);
+            case WaitKind.Until: return _condition is not { } until || until();
+            case WaitKind.While: return _condition is not { } @while || !@while();
             case WaitKind.Routine: return _awaited is not { IsRunning: true };
             default: return false;
         }
+    }
+
+    /// <summary>The wait condition threw: told in the log, and the routine ends.</summary>
+    internal void ConditionFailed(Exception e)
+    {
+        Log.Error($"Wait condition of routine {Describe()} failed: {e}");
+        Stop();
     }
 
     internal bool IsFixedReady(Clock clock) => _kind == WaitKind.FixedStep && clock.FixedStepCount > _stamp;
@@ -188,18 +199,6 @@ public sealed class Routine
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsPolled(WaitKind kind) => kind is WaitKind.NextFrame or WaitKind.Until or WaitKind.While or WaitKind.Routine;
-
-    private bool Check(bool resumeWhen)
-    {
-        if (_condition is not { } condition) return true;
-        try { return condition() == resumeWhen; }
-        catch (Exception e)
-        {
-            Log.Error($"Wait condition of routine {Describe()} failed: {e}");
-            Stop();
-            return false;
-        }
-    }
 
     private void DisposeIterator()
     {

@@ -86,11 +86,36 @@ internal sealed class RoutineRunner(Clock clock)
 
     public void RunFrame()
     {
+        // A wait condition that throws ends its routine and the pass goes on with the next one; the guard is
+        // around the whole pass, not around each check.
+        int from = 0;
+        while (true)
+        {
+            try
+            {
+                RunFrameFrom(from);
+                return;
+            }
+            catch (Exception e) when (_checking >= 0)
+            {
+                int i = _checking;
+                _checking = -1;
+                _routines[i].ConditionFailed(e);
+                from = i + 1;
+            }
+        }
+    }
+
+    // The routine whose wait is being checked, while it is; -1 otherwise.
+    private int _checking = -1;
+
+    private void RunFrameFrom(int from)
+    {
         // Routines that first wait during the pass are appended (the arrays may grow, so they are read
         // afresh); their stamp keeps them waiting until the next frame.
         double scaledNow = clock.TimeAsDouble;
         double unscaledNow = clock.UnscaledTimeAsDouble;
-        for (int i = 0; i < _count; i++)
+        for (int i = from; i < _count; i++)
         {
             switch (_queues[i])
             {
@@ -106,7 +131,11 @@ internal sealed class RoutineRunner(Clock clock)
                     continue;
             }
             var r = _routines[i];
-            if (r.IsRunning && r.IsFrameReady(clock)) r.Advance(clock);
+            if (!r.IsRunning) continue;
+            _checking = i;
+            bool ready = r.IsFrameReady(clock);
+            _checking = -1;
+            if (ready) r.Advance(clock);
         }
     }
 
