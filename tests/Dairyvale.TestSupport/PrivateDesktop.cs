@@ -39,7 +39,7 @@ public sealed class PrivateDesktop : IDisposable
         if (Missing() is { } missing) throw new InvalidOperationException(missing);
         for (int n = 140 + Environment.ProcessId % 50, tries = 0; tries < 50; n++, tries++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             string display = ":" + n.ToString(CultureInfo.InvariantCulture);
             var server = Quiet("Xvfb", null, display, "-noreset", "-nolisten", "tcp", "-screen", "0", "1280x1024x24");
             var desktop = new PrivateDesktop(display, server);
@@ -150,6 +150,20 @@ public sealed class PrivateDesktop : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Any(dir => File.Exists(Path.Combine(dir, program)));
 
+    /// <summary>Display <paramref name="n"/> has a live server: a lock left by a server that is gone is no use (the next server takes it over).</summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int pid)
+                || Directory.Exists("/proc/" + pid.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     public void Dispose()
     {
         if (_plainDisplay != IntPtr.Zero) XCloseDisplay(_plainDisplay);
@@ -159,7 +173,12 @@ public sealed class PrivateDesktop : IDisposable
             if (process is null) continue;
             try
             {
-                if (!process.HasExited) process.Kill();
+                // Asked to end, the server takes its lock and socket away; killed, it leaves them behind.
+                if (!process.HasExited)
+                {
+                    kill(process.Id, SigTerm);
+                    if (!process.WaitForExit(5000)) process.Kill();
+                }
                 process.WaitForExit(5000);
             }
             catch (InvalidOperationException) { }
@@ -168,6 +187,10 @@ public sealed class PrivateDesktop : IDisposable
     }
 
     private const int SysconfClockTicks = 2;
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     [DllImport("libc")]
     private static extern long sysconf(int name);
