@@ -40,9 +40,10 @@ public sealed partial class UnfocusedWindowTests : IDisposable
         double seconds = Number(line, "s"), played = Number(line, "played"), drawn = Number(line, "drawn");
         Assert.True(seconds >= 5, $"unfocused only {seconds} s");
         // Frames a second as set (Raylib's pacing may fall a frame short); the game time as the wall clock's, but for
-        // the odd frame a busy machine makes longer than the longest a frame may step (a frame or two at this rate).
+        // the odd frame a busy machine makes longer than the longest a frame may step (two at this rate); a window
+        // that stood still at this rate, as it did before it played on behind others, would lose over half.
         Assert.InRange(drawn / seconds, Rate - 1.5, Rate + 0.5);
-        Assert.True(Math.Abs(played - seconds) <= Math.Max(0.25, 0.08 * seconds), $"{played} game seconds in {seconds} s unfocused");
+        Assert.True(Math.Abs(played - seconds) <= Math.Max(0.25, 0.15 * seconds), $"{played} game seconds in {seconds} s unfocused");
     }
 
     private static double Number(Match m, string group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using Dairyvale.Game.Core.TolloUtils;
 using Dairyvale.Game.Interface;
 using Dairyvale.Game.Production;
+using Dairyvale.TestSupport;
 
 namespace Dairyvale.Game.Tests.Core;
 
@@ -51,16 +52,12 @@ public sealed class AmountTextTests
         Assert.Equal("123K", text.Shown);
 
         double last = 1;
-        // A label that allocated per amount would do so in every pass; the runtime's own rare one-off work
-        // (with other tests running beside) lands in one pass at most.
-        long fewest = long.MaxValue;
-        for (int pass = 0; pass < 3 && fewest > 0; pass++)
+        // A label that allocated per amount would do so in every pass.
+        long fewest = Allocations.Fewest(() =>
         {
             text.Show(1);
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (double a = 1; a < 5e22; a *= 1.0001) text.Show(last = a);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(0, fewest);
         Assert.Equal(Other.SetStringNumberInFormatK(last, true, false), text.Shown);
     }
