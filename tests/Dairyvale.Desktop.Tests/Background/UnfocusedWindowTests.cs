@@ -40,8 +40,8 @@ public sealed partial class UnfocusedWindowTests : IDisposable
         double seconds = Number(line, "s"), played = Number(line, "played"), drawn = Number(line, "drawn");
         Assert.True(seconds >= 5, $"unfocused only {seconds} s");
         // Frames a second as set (Raylib's pacing may fall a frame short); the game time as the wall clock's, but for
-        // the odd frame a busy machine makes longer than the longest a frame may step (two at this rate); a window
-        // that stood still at this rate, as it did before it played on behind others, would lose over half.
+        // the odd frame a busy machine makes longer than the longest a frame may step (two at this rate); frames cut to
+        // the usual longest step (0.1 s) would lose half the time at this rate.
         Assert.InRange(drawn / seconds, Rate - 1.5, Rate + 0.5);
         Assert.True(Math.Abs(played - seconds) <= Math.Max(0.25, 0.15 * seconds), $"{played} game seconds in {seconds} s unfocused");
     }
