@@ -117,7 +117,6 @@ public static class DesktopWindow
         var background = new BackgroundPlay(host);
         var wall = Stopwatch.StartNew();
         int frameRate = int.MinValue;
-        int frames = 0;
         bool everFocused = false;
         double lastFrame = double.NaN;
         var canvas = CanvasRenderer.CanvasSize;
@@ -146,11 +145,6 @@ public static class DesktopWindow
             if (options.ScreenshotFile is not null && visibility == WindowVisibility.Unfocused) visibility = WindowVisibility.Foreground;
             // Told with the time played so far: this frame's time is stepped below.
             background.Show(visibility, now - elapsed, FramesDrawn);
-            int wanted = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : DefaultFrameRate;
-            if (visibility == WindowVisibility.Unfocused) wanted = Math.Min(wanted, Math.Max(1, options.UnfocusedFrameRate));
-            if (options.ScreenshotFile is not null) wanted = 0;
-            // A frame may be as long as two at the rate asked for (a window drawn seldom loses no time), else MaxFrameTime.
-            float dt = (float)Math.Clamp(elapsed, 0, wanted > 0 ? Math.Max(MaxFrameTime, 2.0 / wanted) : MaxFrameTime);
 
             if (visibility == WindowVisibility.Hidden)
             {
@@ -164,6 +158,11 @@ public static class DesktopWindow
                 continue;
             }
 
+            int wanted = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : DefaultFrameRate;
+            if (visibility == WindowVisibility.Unfocused) wanted = Math.Min(wanted, Math.Max(1, options.UnfocusedFrameRate));
+            if (options.ScreenshotFile is not null) wanted = 0;
+            // A frame may be as long as two at the rate asked for (a window drawn seldom loses no time), else MaxFrameTime.
+            float dt = (float)Math.Clamp(elapsed, 0, wanted > 0 ? Math.Max(MaxFrameTime, 2.0 / wanted) : MaxFrameTime);
             if (wanted != frameRate)
             {
                 Raylib.SetTargetFPS(wanted);
@@ -193,14 +192,13 @@ public static class DesktopWindow
             var (x, y, w, h) = box.Destination;
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, canvas.X, -canvas.Y), new Rectangle(x, y, w, h),
                 Vector2.Zero, 0f, RlColor.White);
-            frames++;
             FramesDrawn++;
             // The frame's own work ends here, its draw calls made. EndDrawing then sends the one quad that puts
             // the canvas in the window, which waits until the canvas is rasterised (the GPU's work; a software
             // GL's rasteriser threads), swaps the buffers and waits for the frame rate. The frame in which the
             // game quits (and saves) is not a frame anyone sees.
             if (!host.QuitRequested) work?.End();
-            bool shoot = options.ScreenshotFile is not null && frames >= options.ScreenshotFrames;
+            bool shoot = options.ScreenshotFile is not null && FramesDrawn >= options.ScreenshotFrames;
             bool savedWindow = false;
             if (shoot && options.ScreenshotWholeWindow)
             {

@@ -35,7 +35,7 @@ public static class ProductionBenchmark
             Preferences.SetInt(ComfortSettings.KeyAutosaveSeconds, 0);
             Preferences.Save();
 
-            var clock = new SteppedTimeProvider(DateTimeOffset.Now);
+            var clock = SteppedTimeProvider.Repeatable(DateTimeOffset.Now, TimeZoneInfo.Local);
             var host = new EngineHost(clock, 1);
             var settings = GameSettings.Load();
             settings.Set(nameof(GameSettings.TuningUrl), HeadlessStart.UnreachableTuningUrl);

@@ -30,7 +30,7 @@ public static class SoakBenchmark
         try
         {
             AppFolders.PersistentDataPath = dataDir;
-            var clock = new SteppedTimeProvider(DateTimeOffset.Now);
+            var clock = SteppedTimeProvider.Repeatable(DateTimeOffset.Now, TimeZoneInfo.Local);
             var host = new EngineHost(clock, seed);
             var settings = GameSettings.Load();
             settings.Set(nameof(GameSettings.TuningUrl), HeadlessStart.UnreachableTuningUrl);
