@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Dairyvale.Engine.Hosting;
 using Dairyvale.Engine.Platform;
 using Dairyvale.Engine.Timing;
@@ -31,6 +32,10 @@ public abstract class Component : IRoutineOwner
 
     /// <summary>True once the component has been added to a node.</summary>
     public bool IsAttached => _node is not null;
+
+    /// <summary>Writes a pose of this component's node that an animation has decided and not written yet (if on a node).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void CatchUpNodePose() => _node?.CatchUpPose();
 
     /// <summary>On a node of a loaded scene, active or not: its scene's clock is the one to read.</summary>
     public bool InLoadedScene => Running || _node?.Scene is not null;

@@ -44,11 +44,7 @@ public sealed partial class Node
             CatchUpPose();
             return _localPosition;
         }
-        set
-        {
-            CatchUpPose();
-            if (_localPosition != value) { _localPosition = value; MarkPlacementDirty(); }
-        }
+        set => SetPosed(ref _localPosition, value);
     }
 
     /// <summary>The size when both anchors coincide; otherwise what is added to the span between the anchors.</summary>
@@ -83,11 +79,7 @@ public sealed partial class Node
             CatchUpPose();
             return _localScale;
         }
-        set
-        {
-            CatchUpPose();
-            if (_localScale != value) { _localScale = value; MarkPlacementDirty(); }
-        }
+        set => SetPosed(ref _localScale, value);
     }
 
     /// <summary>Degrees, counter-clockwise.</summary>
@@ -98,11 +90,7 @@ public sealed partial class Node
             CatchUpPose();
             return _localRotation;
         }
-        set
-        {
-            CatchUpPose();
-            if (_localRotation != value) { _localRotation = value; MarkPlacementDirty(); }
-        }
+        set => SetPosed(ref _localRotation, value);
     }
 
     /// <summary>Sets both anchors to one point.</summary>
@@ -229,8 +217,9 @@ public sealed partial class Node
             // A clean node's scales, and those of all above it, are as they were when it was cleaned.
             UpdatePlacement();
             if (_lossyScaleValid) return _lossyScale;
-            var s = LocalScale;
-            for (var p = _parent; p is not null; p = p._parent) s *= p.LocalScale;
+            // After UpdatePlacement this node and all above it are clean, so no pose of theirs is waiting.
+            var s = _localScale;
+            for (var p = _parent; p is not null; p = p._parent) s *= p._localScale;
             _lossyScale = s;
             _lossyScaleValid = true;
             return s;
@@ -306,6 +295,16 @@ public sealed partial class Node
         _lossyScaleValid = false;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkPlacementDirty();
+    }
+
+    // Sets a field an animation may pose: a waiting pose is written first, so that this value wins over it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SetPosed<T>(ref T field, T value) where T : struct, IEquatable<T>
+    {
+        CatchUpPose();
+        if (field.Equals(value)) return;
+        field = value;
+        MarkPlacementDirty();
     }
 
     /// <summary>Writes a pose of this node that an animation has decided and not written yet.</summary>

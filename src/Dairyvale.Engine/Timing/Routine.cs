@@ -168,10 +168,10 @@ public sealed class Routine
         _kind = kind;
         // A wait carries a condition only when it waits on one, and a routine only when it waits for one; most
         // carry neither, and fields that are null already are not written again.
-        if (wait.Target is { } target)
+        if (wait.Target is not null)
         {
-            _condition = target as Func<bool>;
-            _awaited = target as Routine;
+            _condition = wait.Condition;
+            _awaited = wait.Awaited;
         }
         else
         {

@@ -14,6 +14,8 @@ internal sealed class RoutineRunner(Clock clock)
     private int _fixedWaiting;
     // Ended routines still in the arrays: a pass skips them, and they are dropped once they are a good share.
     private int _ended;
+    // The routine whose wait is being checked, while it is; -1 otherwise.
+    private int _checking = -1;
 
     /// <summary>Routines kept (ended ones included until they are dropped at a frame end).</summary>
     public int Count => _count;
@@ -105,9 +107,6 @@ internal sealed class RoutineRunner(Clock clock)
             }
         }
     }
-
-    // The routine whose wait is being checked, while it is; -1 otherwise.
-    private int _checking = -1;
 
     private void RunFrameFrom(int from)
     {

@@ -16,12 +16,12 @@ public sealed class CanvasGroup : Scenes.Component, IAlphaTarget
         get
         {
             // An animation of the opacity may not have written it yet.
-            if (IsAttached) Node.CatchUpPose();
+            CatchUpNodePose();
             return _alpha;
         }
         set
         {
-            if (IsAttached) Node.CatchUpPose();
+            CatchUpNodePose();
             _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
         }
     }

@@ -18,12 +18,12 @@ public abstract class Graphic : Component, IColorTarget
         get
         {
             // An animation of the colour may not have written it yet.
-            if (IsAttached) Node.CatchUpPose();
+            CatchUpNodePose();
             return _color;
         }
         set
         {
-            if (IsAttached) Node.CatchUpPose();
+            CatchUpNodePose();
             _color = value;
         }
     }
