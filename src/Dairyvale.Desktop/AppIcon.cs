@@ -107,7 +107,9 @@ internal static class AppIcon
     private static Rect BoxOf(AnimalPartPlacement placement) =>
         new(placement.Position - placement.Pivot * placement.Size, placement.Size);
 
-    private static SKColor ToSk(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-
-    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    private static SKColor ToSk(Color c)
+    {
+        var b = CanvasRenderer.ToBytes(c, c.A);
+        return new SKColor(b.R, b.G, b.B, b.A);
+    }
 }

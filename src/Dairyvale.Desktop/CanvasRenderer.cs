@@ -311,8 +311,7 @@ public sealed class CanvasRenderer : IDisposable
             var b = Vector2.Transform(u00, unit);
             var c = Vector2.Transform(u10, unit);
             var d = Vector2.Transform(u11, unit);
-            _batch.PageTriangle(a, b, c, region.Uv(u01), region.Uv(u00), region.Uv(u10), color);
-            _batch.PageTriangle(a, c, d, region.Uv(u01), region.Uv(u10), region.Uv(u11), color);
+            _batch.PageQuad(a, b, c, d, region.Uv(u01), region.Uv(u00), region.Uv(u10), region.Uv(u11), color);
             return;
         }
         ReadOnlySpan<Vector2> square = [Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One];

@@ -50,9 +50,6 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Baked drawings in the pages now.</summary>
     public int Count => _regions.Count;
 
-    /// <summary>Pages of baked drawings.</summary>
-    public int Pages => _pages.Count;
-
     /// <summary>Where a baked drawing lies: its page, and the texture coordinates of its unit box and its pad.</summary>
     public readonly record struct Region(int Page, int X, int Y, int Width, int Height)
     {

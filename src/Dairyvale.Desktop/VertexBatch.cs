@@ -140,16 +140,15 @@ internal sealed unsafe class VertexBatch : IDisposable
     }
 
     /// <summary>The blending of this batch's shader (premultiplied where it reads pages), after Raylib drew something of its own.</summary>
-    public void UseOwnBlending()
-    {
-        Rlgl.SetBlendFactorsSeparate(ReadsPages ? GlOne : GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-    }
+    public void UseOwnBlending() => Blend(ReadsPages ? GlOne : GlSrcAlpha);
 
     /// <summary>Blending for Raylib's own drawing (its shader does not premultiply), until <see cref="UseOwnBlending"/>.</summary>
-    public void UseRaylibBlending()
+    public void UseRaylibBlending() => Blend(GlSrcAlpha);
+
+    // The source colour weighted by colourSource over what the source alpha leaves of the target; alpha likewise, from one.
+    private static void Blend(int colourSource)
     {
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(colourSource, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
@@ -175,15 +174,22 @@ internal sealed unsafe class VertexBatch : IDisposable
     }
 
     /// <summary>A quadrilateral a-b-c-d (two triangles a-b-c and a-c-d).</summary>
-    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, uint color)
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, uint color) =>
+        Quad(a, b, c, d, uvA, uvB, uvC, uvD, color, OwnTexture);
+
+    /// <summary>A quadrilateral of the current page (premultiplied texels), as <see cref="Quad(Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, uint)"/>.</summary>
+    public void PageQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, uint color) =>
+        Quad(a, b, c, d, uvA, uvB, uvC, uvD, color, PageTexture);
+
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, uint color, float texture)
     {
         if (_vertexCount + 4 > Capacity) Flush();
         int v = _vertexCount;
         var vertices = _vertices;
-        vertices[v] = new Vertex(a, uvA, color);
-        vertices[v + 1] = new Vertex(b, uvB, color);
-        vertices[v + 2] = new Vertex(c, uvC, color);
-        vertices[v + 3] = new Vertex(d, uvD, color);
+        vertices[v] = new Vertex(a, uvA, color, texture);
+        vertices[v + 1] = new Vertex(b, uvB, color, texture);
+        vertices[v + 2] = new Vertex(c, uvC, color, texture);
+        vertices[v + 3] = new Vertex(d, uvD, color, texture);
         var indices = _indices;
         int i = _indexCount;
         indices[i] = (ushort)v;
@@ -271,7 +277,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     public static uint Pack(Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
     [StructLayout(LayoutKind.Sequential)]
-    private readonly struct Vertex(Vector2 position, Vector2 uv, uint color, float z = OwnTexture)
+    private readonly struct Vertex(Vector2 position, Vector2 uv, uint color, float z)
     {
         public readonly float X = position.X;
         public readonly float Y = position.Y;
