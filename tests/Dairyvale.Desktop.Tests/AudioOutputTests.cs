@@ -3,7 +3,7 @@ using Dairyvale.Engine.Audio;
 namespace Dairyvale.Desktop.Tests;
 
 /// <summary>Sound through Raylib's audio device, where the machine has one; silence, not a crash, where it has none.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(AudioCollection.Name)]
 public sealed class AudioOutputTests
 {
     [Fact]

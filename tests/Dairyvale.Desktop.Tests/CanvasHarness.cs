@@ -5,23 +5,22 @@ using Raylib_cs;
 
 namespace Dairyvale.Desktop.Tests;
 
-/// <summary>A hidden window with the renderer drawing node trees into a canvas-sized texture that tests read back.</summary>
+/// <summary>The renderer of a test drawing node trees into a canvas-sized texture that the test reads back, in a shared hidden window.</summary>
 internal sealed class CanvasHarness : IDisposable
 {
     private readonly ITextMeasurer _oldMeasurer;
+    private readonly bool _ownsFont;
     private readonly RenderTexture2D _target;
     private Raylib_cs.Image _image;
     private bool _hasImage;
     private readonly Node[] _roots = [new Node("none")];
 
-    public CanvasHarness()
+    /// <param name="window">The class's window.</param>
+    /// <param name="ownFont">A font of this test's own, for a test that changes the glyphs.</param>
+    public CanvasHarness(CanvasWindow window, bool ownFont = false)
     {
-        DisplayKeeper.Hold();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "canvas test");
-        Assert.True(Raylib.IsWindowReady(), "a window could not be opened");
-        Font = TextFont.Load(null);
+        _ownsFont = ownFont;
+        Font = ownFont ? TextFont.Load(null) : window.Font;
         _oldMeasurer = Text.Measurer;
         Text.Measurer = new RaylibTextMeasurer(Font);
         _target = Raylib.LoadRenderTexture((int)CanvasRenderer.CanvasSize.X, (int)CanvasRenderer.CanvasSize.Y);
@@ -83,8 +82,7 @@ internal sealed class CanvasHarness : IDisposable
         if (_hasImage) Raylib.UnloadImage(_image);
         Renderer.Dispose();
         Raylib.UnloadRenderTexture(_target);
-        Font.Dispose();
+        if (_ownsFont) Font.Dispose();
         Text.Measurer = _oldMeasurer;
-        Raylib.CloseWindow();
     }
 }

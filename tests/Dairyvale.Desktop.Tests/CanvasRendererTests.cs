@@ -6,15 +6,17 @@ using Image = Dairyvale.Engine.Ui.Image;
 namespace Dairyvale.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class CanvasRendererTests : IDisposable
+public sealed class CanvasRendererTests : IClassFixture<CanvasWindow>, IDisposable
 {
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Blue = new(0f, 0f, 1f);
+    private readonly CanvasWindow _window;
     private readonly CanvasHarness? _canvas;
 
-    public CanvasRendererTests()
+    public CanvasRendererTests(CanvasWindow window)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) _canvas = new CanvasHarness();
+        _window = window;
+        if (DisplayFactAttribute.HasDisplay) _canvas = new CanvasHarness(window);
     }
 
     private CanvasHarness Canvas => _canvas!;
@@ -156,20 +158,21 @@ public sealed class CanvasRendererTests : IDisposable
     [DisplayFact]
     public void Texts_draw_letters_and_load_characters_the_font_lacked()
     {
+        using var canvas = new CanvasHarness(_window, ownFont: true);
         var root = CanvasHarness.Root();
         var node = CanvasHarness.Box(root, new Vector2(540f, 960f), new Vector2(800f, 200f));
         node.AddComponent(new Text { Value = "Жир WWW", FontSize = 120f, Color = Color.White });
-        Assert.False(Canvas.Font.TryGetGlyph('Ж', out _));
+        Assert.False(canvas.Font.TryGetGlyph('Ж', out _));
 
-        Canvas.Render(root);
+        canvas.Render(root);
 
-        Assert.True(Canvas.Font.TryGetGlyph('Ж', out _));
+        Assert.True(canvas.Font.TryGetGlyph('Ж', out _));
         int ink = 0;
         for (float x = 150f; x < 930f; x += 4f)
             for (float y = 880f; y < 1040f; y += 4f)
-                if (!Canvas.IsBlack(x, y)) ink++;
+                if (!canvas.IsBlack(x, y)) ink++;
         Assert.InRange(ink, 100, 6000);
-        Assert.True(Canvas.IsBlack(540f, 1200f));
+        Assert.True(canvas.IsBlack(540f, 1200f));
     }
 
     [DisplayTheory]

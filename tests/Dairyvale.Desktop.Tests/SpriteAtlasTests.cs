@@ -7,13 +7,13 @@ namespace Dairyvale.Desktop.Tests;
 
 /// <summary>Sprites baked into the atlas look as their triangles do, and are baked once per steady size.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SpriteAtlasTests : IDisposable
+public sealed class SpriteAtlasTests : IClassFixture<CanvasWindow>, IDisposable
 {
     private readonly CanvasHarness? _canvas;
 
-    public SpriteAtlasTests()
+    public SpriteAtlasTests(CanvasWindow window)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) _canvas = new CanvasHarness();
+        if (DisplayFactAttribute.HasDisplay) _canvas = new CanvasHarness(window);
     }
 
     private CanvasHarness Canvas => _canvas!;

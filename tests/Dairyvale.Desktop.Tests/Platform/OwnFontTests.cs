@@ -34,7 +34,8 @@ public sealed class OwnFontTests : IDisposable
     [DisplayFact]
     public void Texts_are_drawn_with_the_games_own_font()
     {
-        using var canvas = new CanvasHarness();
+        using var window = new CanvasWindow();
+        using var canvas = new CanvasHarness(window);
 
         Assert.Equal(FontSource.OwnFontName, canvas.Font.Source);
         Assert.True(canvas.Font.TryGetGlyph('€', out _));
