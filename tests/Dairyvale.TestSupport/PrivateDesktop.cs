@@ -12,6 +12,8 @@ public sealed class PrivateDesktop : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "openbox", "xdotool"];
     private static readonly TimeSpan ToolTime = TimeSpan.FromSeconds(10);
+    // Tests of one process start desktops at the same moment: one at a time takes a number.
+    private static readonly Lock Starting = new();
 
     private readonly Process _server;
     private Process? _windowManager;
@@ -37,13 +39,19 @@ public sealed class PrivateDesktop : IDisposable
     public static PrivateDesktop Start()
     {
         if (Missing() is { } missing) throw new InvalidOperationException(missing);
+        lock (Starting) return StartOnFreeDisplay();
+    }
+
+    private static PrivateDesktop StartOnFreeDisplay()
+    {
         for (int n = 140 + Environment.ProcessId % 50, tries = 0; tries < 50; n++, tries++)
         {
             if (InUse(n)) continue;
             string display = ":" + n.ToString(CultureInfo.InvariantCulture);
             var server = Quiet("Xvfb", null, display, "-noreset", "-nolisten", "tcp", "-screen", "0", "1280x1024x24");
             var desktop = new PrivateDesktop(display, server);
-            if (!desktop.WaitFor(() => desktop.Tool("getdisplaygeometry").Code == 0))
+            // Another program's server may answer on a number taken meanwhile: then this one has ended.
+            if (!desktop.WaitFor(() => desktop.Tool("getdisplaygeometry").Code == 0) || server.HasExited)
             {
                 desktop.Dispose();
                 continue; // taken meanwhile, or it failed: the next number

@@ -12,12 +12,13 @@ namespace Dairyvale.Desktop.Tests.Background;
 /// game time: one in front, one minimised for most of it. The minimised one draws nothing meanwhile, plays
 /// its game time as the wall clock runs, sells as the other does and, shown again, pays no offline earnings.
 /// </summary>
-[Trait("Category", "Slow")] // 40 s of play in real time
+[Trait("Category", "Slow")] // 30 s of play in real time
 public sealed partial class MinimisedWindowTests : IDisposable
 {
-    private const double PlayedSeconds = 40;
+    // Long enough for the first sale of the save below (about 26 game seconds in).
+    private const double PlayedSeconds = 30;
     private static readonly string GameSeconds = PlayedSeconds.ToString(CultureInfo.InvariantCulture);
-    private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(15);
 
     private readonly OfflineGame _inFront = new("in-front");
     private readonly OfflineGame _minimised = new("minimised");
@@ -31,11 +32,14 @@ public sealed partial class MinimisedWindowTests : IDisposable
     [PrivateDesktopFact]
     public void A_minimised_window_draws_nothing_while_the_game_sells_as_in_front_and_pays_no_offline_earnings_on_return()
     {
-        // A game with a few purchases behind it, copied: both windows start from the same save.
-        Assert.Equal(0, _inFront.Run("--headless", "--autoplay", "--seed", "7", "--sim-seconds", "200").Code);
+        // A game with a few purchases behind it, copied: both windows start from the same save. The desktop
+        // starts meanwhile.
+        var starting = Task.Run(PrivateDesktop.Start);
+        int prepared = _inFront.Run("--headless", "--autoplay", "--seed", "7", "--sim-seconds", "200").Code;
+        using var desktop = starting.GetAwaiter().GetResult();
+        Assert.Equal(0, prepared);
         CopyFolder(_inFront.DataDir, _minimised.DataDir);
         string frontReport = Path.Combine(_inFront.Root, "report.json"), minimisedReport = Path.Combine(_minimised.Root, "report.json");
-        using var desktop = PrivateDesktop.Start();
 
         using var front = Start(desktop, _inFront, frontReport);
         using var hidden = Start(desktop, _minimised, minimisedReport);
