@@ -33,8 +33,11 @@ public static class DesktopWindow
     /// <summary>Frames a second stepped while the window is minimised or hidden and nothing is drawn.</summary>
     public const int HiddenStepRate = 60;
 
-    /// <summary>The longest frame stepped (in slices) while nothing is drawn, in seconds.</summary>
-    public const float HiddenMaxFrameTime = 1f;
+    /// <summary>
+    /// The longest frame stepped (in slices) while nothing is drawn, in seconds: any frame short of a stop, so that
+    /// a busy machine's late frame, or the save on leaving the front that a busy disk made slow, is played, not lost.
+    /// </summary>
+    public const float HiddenMaxFrameTime = (float)BackgroundPlay.StopGapSeconds;
 
     /// <summary>Frames drawn by the last (or the running) window, from its first frame.</summary>
     public static long FramesDrawn { get; private set; }
@@ -148,7 +151,7 @@ public static class DesktopWindow
 
             if (visibility == WindowVisibility.Hidden)
             {
-                // Nothing drawn, a step costs little: a frame the busy machine made late is caught up on whole.
+                // Nothing drawn, a step costs little: a frame made late is caught up on whole.
                 input.Skip();
                 Step(host, (float)Math.Clamp(elapsed, 0, HiddenMaxFrameTime));
                 // What drawing does besides: the window's events; then the rest of the frame's time is slept.
