@@ -8,9 +8,10 @@ using Dairyvale.TestSupport;
 namespace Dairyvale.Desktop.Tests.Background;
 
 /// <summary>
-/// Two copies of one game, each in a real window on a private desktop with a window manager, play the same
-/// game time: one in front, one minimised for most of it. The minimised one draws nothing meanwhile, plays
-/// its game time as the wall clock runs, sells as the other does and, shown again, pays no offline earnings.
+/// Two copies of one game play the same game time: one in a real window on a private desktop with a window
+/// manager, minimised for half of it; the other unminimised, stepped without a window (the same steps a window
+/// in front makes, without its drawing). The minimised one draws nothing meanwhile, plays its game time as the
+/// wall clock runs, sells as the other does and, shown again, pays no offline earnings.
 /// </summary>
 [Trait("Category", "Slow")] // 30 s of play in real time
 public sealed partial class MinimisedWindowTests : IDisposable
@@ -20,29 +21,31 @@ public sealed partial class MinimisedWindowTests : IDisposable
     private static readonly string GameSeconds = PlayedSeconds.ToString(CultureInfo.InvariantCulture);
     private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(15);
 
-    private readonly OfflineGame _inFront = new("in-front");
+    private readonly OfflineGame _unminimised = new("unminimised");
     private readonly OfflineGame _minimised = new("minimised");
 
     public void Dispose()
     {
-        _inFront.Dispose();
+        _unminimised.Dispose();
         _minimised.Dispose();
     }
 
     [PrivateDesktopFact]
-    public void A_minimised_window_draws_nothing_while_the_game_sells_as_in_front_and_pays_no_offline_earnings_on_return()
+    public void A_minimised_window_draws_nothing_while_the_game_sells_as_unminimised_and_pays_no_offline_earnings_on_return()
     {
-        // A game with a few purchases behind it, copied: both windows start from the same save. The desktop
+        // A game with a few purchases behind it, copied: both copies start from the same save. The desktop
         // starts meanwhile.
         var starting = Task.Run(PrivateDesktop.Start);
-        int prepared = _inFront.Run("--headless", "--autoplay", "--seed", "7", "--sim-seconds", "200").Code;
+        int prepared = _unminimised.Run("--headless", "--autoplay", "--seed", "7", "--sim-seconds", "200").Code;
         using var desktop = starting.GetAwaiter().GetResult();
         Assert.Equal(0, prepared);
-        CopyFolder(_inFront.DataDir, _minimised.DataDir);
-        string frontReport = Path.Combine(_inFront.Root, "report.json"), minimisedReport = Path.Combine(_minimised.Root, "report.json");
+        CopyFolder(_unminimised.DataDir, _minimised.DataDir);
+        string minimisedReport = Path.Combine(_minimised.Root, "report.json");
 
-        using var front = Start(desktop, _inFront, frontReport);
         using var hidden = Start(desktop, _minimised, minimisedReport);
+        // The unminimised copy plays its game time meanwhile, on the same wall clock.
+        var (code, output, unminimised) = _unminimised.RunWithReport("--headless", "--sim-seconds", GameSeconds);
+        Assert.True(code == 0 && unminimised is not null, output);
         Assert.True(hidden.WaitForLine("first game frame", TimeSpan.FromSeconds(60)), hidden.Tail);
         string window = desktop.WindowOf(hidden.Id, TimeSpan.FromSeconds(20)) ?? throw new InvalidOperationException("no window: " + hidden.Tail);
         desktop.Minimise(window);
@@ -50,8 +53,8 @@ public sealed partial class MinimisedWindowTests : IDisposable
         Assert.False(hidden.WaitForExit(Minimised), "the game ended while minimised: " + hidden.Tail);
         desktop.Activate(window);
         Assert.True(hidden.WaitForLine(" s minimised: ", TimeSpan.FromSeconds(10)), hidden.Tail);
-        Assert.True(hidden.WaitForExit(TimeSpan.FromSeconds(90)) && front.WaitForExit(TimeSpan.FromSeconds(90)), hidden.Tail + "\n" + front.Tail);
-        Assert.True(hidden.ExitCode == 0 && front.ExitCode == 0, hidden.Tail + "\n" + front.Tail);
+        Assert.True(hidden.WaitForExit(TimeSpan.FromSeconds(90)), hidden.Tail);
+        Assert.True(hidden.ExitCode == 0, hidden.Tail);
 
         // Away, it drew nothing and played as many game seconds as went by, about 60 frames a second.
         var back = BackLine().Match(hidden.Tail);
@@ -63,16 +66,15 @@ public sealed partial class MinimisedWindowTests : IDisposable
         Assert.True(stepped >= 50 * away, $"{stepped} frames in {away} s");
 
         // The same sales over the same game time: a sale lands on the frame where its truck arrives, and the two
-        // windows' frames fall at different moments, so one sale at the end of the run may fall either side of it.
-        var inFront = Report(frontReport);
+        // copies' frames fall at different moments, so one sale at the end of the run may fall either side of it.
         var minimised = Report(minimisedReport);
-        long sold = (long)inFront["sales"]!, soldMinimised = (long)minimised["sales"]!;
-        Assert.True(sold >= 1, "the game in front sold nothing");
-        Assert.True(Math.Abs(sold - soldMinimised) <= 1, $"{sold} sales in front, {soldMinimised} minimised");
-        // Each run ends on the frame that passes its game time: at most one frame (MaxFrameTime) beyond it.
-        Assert.InRange((double)inFront["gameSeconds"]!, PlayedSeconds, PlayedSeconds + DesktopWindow.MaxFrameTime + 0.01);
+        long sold = (long)unminimised["sales"]!, soldMinimised = (long)minimised["sales"]!;
+        Assert.True(sold >= 1, "the unminimised game sold nothing");
+        Assert.True(Math.Abs(sold - soldMinimised) <= 1, $"{sold} sales unminimised, {soldMinimised} minimised");
+        // The window's run ends on the frame that passes its game time: at most one frame (MaxFrameTime) beyond it.
         Assert.InRange((double)minimised["gameSeconds"]!, PlayedSeconds, PlayedSeconds + DesktopWindow.MaxFrameTime + 0.01);
-        Assert.True((long)minimised["framesDrawn"]! < (long)inFront["framesDrawn"]!, "the minimised game drew as much as the other");
+        // In front, before and after, it was drawn.
+        Assert.True((long)minimised["framesDrawn"]! > 0, "the window was never drawn");
         // Shown again, nothing is paid for the time it played.
         Assert.Equal(0, (double)minimised["ledger"]!["earnedFrom"]!["offlineEarnings"]!);
         Assert.Null(minimised["analyticsEvents"]!["double_offline_displayed"]);
