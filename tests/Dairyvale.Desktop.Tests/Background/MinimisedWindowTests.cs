@@ -13,13 +13,13 @@ namespace Dairyvale.Desktop.Tests.Background;
 /// in front makes, without its drawing). The minimised one draws nothing meanwhile, plays its game time as the
 /// wall clock runs, sells as the other does and, shown again, pays no offline earnings.
 /// </summary>
-[Trait("Category", "Slow")] // 30 s of play in real time
+[Trait("Category", "Slow")] // 28 s of play in real time
 public sealed partial class MinimisedWindowTests : IDisposable
 {
-    // Long enough for the first sale of the save below (about 26 game seconds in).
-    private const double PlayedSeconds = 30;
+    // Long enough for the first sale of the save below (26.5 to 27 game seconds in).
+    private const double PlayedSeconds = 28;
     private static readonly string GameSeconds = PlayedSeconds.ToString(CultureInfo.InvariantCulture);
-    private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Minimised = TimeSpan.FromSeconds(14);
 
     private readonly OfflineGame _unminimised = new("unminimised");
     private readonly OfflineGame _minimised = new("minimised");
