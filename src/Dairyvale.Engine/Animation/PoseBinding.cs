@@ -62,7 +62,11 @@ internal sealed class PoseBinding : DeferredPlacement, IActiveWatcher
                 other.Defers = false;
                 Defers = false;
             }
-            else node.DeferredPose = this;
+            else
+            {
+                node.DeferredPose?.Flush(); // what else waits to write the node is written before this takes its place
+                node.DeferredPose = this;
+            }
         }
     }
 

@@ -32,8 +32,8 @@ public sealed partial class Node
     private Matrix3x2 _worldToLocal;
 
     // The animation whose pose of this node may still be waiting to be written: every read or write of the
-    // placement (or of the node's canvas group opacity) writes it first. A node with a waiting pose is dirty, and
-    // so is everything below it.
+    // placement or size (or of the node's canvas group opacity) writes it first. A node with a waiting pose is
+    // dirty, and so is everything below it.
     internal DeferredPlacement? DeferredPose;
 
     /// <summary>Offset of the pivot from the anchor reference point (the point between the anchors at the pivot's fraction).</summary>
@@ -50,8 +50,16 @@ public sealed partial class Node
     /// <summary>The size when both anchors coincide; otherwise what is added to the span between the anchors.</summary>
     public Vector2 Size
     {
-        get => _size;
-        set { if (_size != value) { _size = value; MarkPlacementDirty(); } }
+        get
+        {
+            CatchUpPose();
+            return _size;
+        }
+        set
+        {
+            CatchUpPose();
+            if (_size != value) { _size = value; MarkPlacementDirty(); }
+        }
     }
 
     public Vector2 Pivot
