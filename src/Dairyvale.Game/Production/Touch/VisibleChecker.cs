@@ -1,4 +1,5 @@
 using Dairyvale.Engine.Scenes;
+using Dairyvale.Game.Core;
 
 namespace Dairyvale.Game.Production.Touch;
 
@@ -38,11 +39,23 @@ public sealed class VisibleChecker : Component
     private void Check(bool forceCallbacks)
     {
         var rect = _rect ?? Node;
-        var field = ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) ? DirectorPlayFieldStages.Resolve() : _playField;
-        float half = rect.RectSize.Y * 0.5f * field.RootCanvasScale;
-        float y = rect.WorldPosition.Y;
-        float top = field.GetWorldPosVisibleTop().Y;
-        float low = field.GetWorldPosVisibleLow().Y;
+        float half, y, top, low;
+        if (ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) && GameDirector.Instance is { StageManager: { } stages } director)
+        {
+            // The running game's band, read from its stage manager and director at once (every strip asks every frame).
+            half = rect.RectSize.Y * 0.5f * LineValues.SaneScale(director.RootCanvasScale);
+            y = rect.WorldPosition.Y;
+            top = stages.GetWorldPosVisibleTop().Y;
+            low = stages.GetWorldPosVisibleLow().Y;
+        }
+        else
+        {
+            var field = ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) ? DirectorPlayFieldStages.Resolve() : _playField;
+            half = rect.RectSize.Y * 0.5f * field.RootCanvasScale;
+            y = rect.WorldPosition.Y;
+            top = field.GetWorldPosVisibleTop().Y;
+            low = field.GetWorldPosVisibleLow().Y;
+        }
         // Overlap with the band, so that a rectangle reaching past both of its edges is on screen too.
         bool visible = y - half < top && y + half > low;
         if (visible)
