@@ -32,7 +32,7 @@ public sealed class MilkPipe : Component
     // While a jet runs it ripples from this clock time; out of view it rests and its width is worked out when needed.
     private double _rippleStart;
     private bool _resting;
-    private JetRipple? _ripple;
+    private JetWidth? _width;
 
     public State CurrentState { get; private set; }
 
@@ -147,9 +147,12 @@ public sealed class MilkPipe : Component
     private float _switchTo;
     private float _switchT;
 
+    // The width of this frame of the rise or fall is written when the jet is next read (at once when that cannot wait).
     private void SwitchStep()
     {
-        SetWidth(Mathf.Lerp(_switchFrom, _switchTo, _switchT / TimeSwitch));
+        float fraction = _switchT / TimeSwitch;
+        if (_milkJet is { } jet && !(_width ??= new JetWidth()).NoteSwitch(jet, _widthJet, _switchFrom, _switchTo, fraction))
+            SetWidth(Mathf.Lerp(_switchFrom, _switchTo, fraction));
         _switchT += Clock.DeltaTime;
     }
 
@@ -174,8 +177,8 @@ public sealed class MilkPipe : Component
     private void NoteRipple(double time)
     {
         if (_milkJet is not { } jet) return;
-        _ripple ??= new JetRipple();
-        if (!_ripple.Note(jet, _widthJet, _milkPipeManager?.CurveMilkJetLoop, _rippleStart, time)) SetWidth(RippleAt(time));
+        if (!(_width ??= new JetWidth()).NoteRipple(jet, _widthJet, _milkPipeManager?.CurveMilkJetLoop, _rippleStart, time))
+            SetWidth(RippleAt(time));
     }
 
     /// <summary>The strip came into view: a resting jet takes its ripple's width now and ripples on from the next frame.</summary>
@@ -186,7 +189,7 @@ public sealed class MilkPipe : Component
         WakeRoutine(_jet);
     }
 
-    private float RippleAt(double time) => JetRipple.At(_milkPipeManager?.CurveMilkJetLoop, _rippleStart, time);
+    private float RippleAt(double time) => JetWidth.RippleAt(_milkPipeManager?.CurveMilkJetLoop, _rippleStart, time);
 
     private void SetWidth(float k)
     {

@@ -89,14 +89,18 @@ public sealed class JetTests : IDisposable
         }
         Assert.True(widths.Count > 20); // it ripples
 
-        // A switch starts the fall from the width of the last frame, read or not.
+        // A switch starts the fall from the width of the last frame, read or not, and the fall reads the same.
         pipes[0].StopMilkJet();
         pipes[1].StopMilkJet();
-        for (int i = 0; i < 25; i++)
+        var falling = new HashSet<float>();
+        for (int frame = 1; frame <= 25; frame++)
         {
             _line.Step();
-            Assert.Equal(watched.Size.X, seldom.Size.X);
+            float width = watched.RectSize.X;
+            falling.Add(width);
+            if (frame % 4 == 0) Assert.Equal(width, seldom.Size.X);
         }
+        Assert.True(falling.Count > 10);
         Assert.Equal(0f, seldom.Size.X);
     }
 
