@@ -11,6 +11,10 @@ namespace Dairyvale.Game.Production;
 internal sealed class TowerAmountText
 {
     private const double TwoToThe64 = 18446744073709551616.0;
+    private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
+
+    // 10^0 … 10^38: every power of ten a 128-bit integer holds.
+    private static readonly UInt128[] PowersOfTen = CreatePowersOfTen();
 
     private long _shownKey = -1;
 
@@ -42,6 +46,7 @@ internal sealed class TowerAmountText
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
         if (value < TwoToThe64) return KeyOf((ulong)value);
+        if (value < TwoToThe128) return KeyOf((UInt128)value);
 
         Span<char> digits = stackalloc char[320];
         int length = Other.WriteDigits(value, digits);
@@ -64,5 +69,21 @@ internal sealed class TowerAmountText
         ulong lead = value;
         for (int i = 3; i < length; i++) lead /= 10;
         return length * 1000L + (long)lead;
+    }
+
+    // The same for a whole number from 2^64 (20 digits) up to 2^128: one division for the leading digits.
+    private static long KeyOf(UInt128 value)
+    {
+        int length = 20;
+        while (length < PowersOfTen.Length && value >= PowersOfTen[length]) length++;
+        return length * 1000L + (long)(ulong)(value / PowersOfTen[length - 3]);
+    }
+
+    private static UInt128[] CreatePowersOfTen()
+    {
+        var powers = new UInt128[39];
+        powers[0] = 1;
+        for (int i = 1; i < powers.Length; i++) powers[i] = powers[i - 1] * 10;
+        return powers;
     }
 }
