@@ -46,7 +46,7 @@ internal sealed class TowerAmountText
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
         if (value < TwoToThe64) return KeyOf((ulong)value);
-        if (value < TwoToThe128) return KeyOf((UInt128)value);
+        if (value < TwoToThe128) return KeyOf(value, (UInt128)value);
 
         Span<char> digits = stackalloc char[320];
         int length = Other.WriteDigits(value, digits);
@@ -60,23 +60,25 @@ internal sealed class TowerAmountText
     private static long KeyOf(ulong value)
     {
         int length = 1;
-        ulong scale = 1; // 10^(length - 1)
-        while (length < 20 && value / scale >= 10)
-        {
-            scale *= 10;
-            length++;
-        }
-        ulong lead = value;
-        for (int i = 3; i < length; i++) lead /= 10;
+        while (length < 20 && value >= (ulong)PowersOfTen[length]) length++;
+        ulong lead = length > 3 ? value / (ulong)PowersOfTen[length - 3] : value;
         return length * 1000L + (long)lead;
     }
 
-    // The same for a whole number from 2^64 (20 digits) up to 2^128: one division for the leading digits.
-    private static long KeyOf(UInt128 value)
+    // The same for a whole number from 2^64 (20 digits) up to 2^128: the double's guess at the digit count and the
+    // leading digits, made exact by comparisons with powers of ten (a 128-bit division is slow).
+    private static long KeyOf(double amount, UInt128 value)
     {
-        int length = 20;
+        int length = Math.Clamp((int)Math.Floor(Math.Log10(amount)) + 1, 20, PowersOfTen.Length);
+        while (length > 20 && value < PowersOfTen[length - 1]) length--;
         while (length < PowersOfTen.Length && value >= PowersOfTen[length]) length++;
-        return length * 1000L + (long)(ulong)(value / PowersOfTen[length - 3]);
+        var unit = PowersOfTen[length - 3];
+        // Below 39 digits a thousand units fit in 128 bits; the few amounts above divide.
+        if (length == PowersOfTen.Length) return length * 1000L + (long)(ulong)(value / unit);
+        ulong lead = Math.Clamp((ulong)(amount / (double)unit), 100UL, 999UL);
+        while (lead > 100 && unit * lead > value) lead--;
+        while (lead < 999 && unit * (lead + 1) <= value) lead++;
+        return length * 1000L + (long)lead;
     }
 
     private static UInt128[] CreatePowersOfTen()

@@ -21,22 +21,21 @@ public sealed class AmountTextTests
         Assert.Equal(smallPrecise, Other.SetStringNumberInFormatK(n, true, true));
     }
 
-    // The key of an amount is its digit count and first three digits, as its exact decimal form has them.
+    // The key of an amount is the digit count and first three digits of the exact decimal form of its rounded value.
     [Fact]
-    public void The_key_of_an_amount_beyond_64_bits_is_its_digit_count_and_leading_digits()
+    public void The_key_of_an_amount_is_its_digit_count_and_leading_digits()
     {
-        var amounts = new List<double> { 18446744073709551616.0, 3.4028236692093e38, 1.7976931348623157e308 };
-        for (int k = 19; k <= 40; k++)
+        var amounts = new List<double> { 0, 1, 9, 10, 99, 100, 999, 1000, 18446744073709551615.0, 18446744073709551616.0, 3.4028236692093e38, 1.7976931348623157e308 };
+        for (int k = 1; k <= 40; k++)
         {
             double power = Math.Pow(10, k);
             amounts.AddRange([power, Math.BitDecrement(power), Math.BitIncrement(power), 0.999 * power, 0.9995 * power, 1.0005 * power]);
         }
-        for (double a = 2e19; a < 1e39; a *= 1.37) amounts.Add(a);
+        for (double a = 1; a < 1e39; a = a * 1.37 + 1) amounts.Add(Math.Round(a));
         foreach (double amount in amounts)
         {
-            if (amount < 18446744073709551616.0) continue;
-            string digits = new System.Numerics.BigInteger(amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            long expected = digits.Length * 1000L + long.Parse(digits[..3], System.Globalization.CultureInfo.InvariantCulture);
+            string digits = new System.Numerics.BigInteger(Math.Round(amount, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            long expected = digits.Length * 1000L + long.Parse(digits[..Math.Min(3, digits.Length)], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(expected == TowerAmountText.KeyOf(amount), $"{amount:R}: {digits}");
         }
     }
