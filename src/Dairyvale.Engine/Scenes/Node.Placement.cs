@@ -323,9 +323,15 @@ public sealed partial class Node
         if (pose is not null && pose.Pending) pose.Flush();
     }
 
+    // A clean node, the common case of every read, costs one test in place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdatePlacement()
     {
-        if (!_placementDirty) return;
+        if (_placementDirty) RecomputePlacement();
+    }
+
+    private void RecomputePlacement()
+    {
         CatchUpPose();
         var parent = _parent;
         if (parent is null)
