@@ -13,8 +13,8 @@ internal sealed class TowerAmountText
     private const double TwoToThe64 = 18446744073709551616.0;
     private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
 
-    // 10^0 … 10^38: every power of ten a 128-bit integer holds.
-    private static readonly UInt128[] PowersOfTen = CreatePowersOfTen();
+    // 10^0 … 10^19: every power of ten a 64-bit integer holds.
+    private static readonly ulong[] PowersOfTen = CreatePowersOfTen();
 
     private long _shownKey = -1;
 
@@ -46,7 +46,11 @@ internal sealed class TowerAmountText
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
         if (value < TwoToThe64) return KeyOf((ulong)value);
-        if (value < TwoToThe128) return KeyOf(value, (UInt128)value);
+        if (value < TwoToThe128)
+        {
+            ulong leading = LeadingDigits.Of((UInt128)value, value, 3, out int digitCount);
+            return digitCount * 1000L + (long)leading;
+        }
 
         Span<char> digits = stackalloc char[320];
         int length = Other.WriteDigits(value, digits);
@@ -60,30 +64,14 @@ internal sealed class TowerAmountText
     private static long KeyOf(ulong value)
     {
         int length = 1;
-        while (length < 20 && value >= (ulong)PowersOfTen[length]) length++;
-        ulong lead = length > 3 ? value / (ulong)PowersOfTen[length - 3] : value;
+        while (length < 20 && value >= PowersOfTen[length]) length++;
+        ulong lead = length > 3 ? value / PowersOfTen[length - 3] : value;
         return length * 1000L + (long)lead;
     }
 
-    // The same for a whole number from 2^64 (20 digits) up to 2^128: the double's guess at the digit count and the
-    // leading digits, made exact by comparisons with powers of ten (a 128-bit division is slow).
-    private static long KeyOf(double amount, UInt128 value)
+    private static ulong[] CreatePowersOfTen()
     {
-        int length = Math.Clamp((int)Math.Floor(Math.Log10(amount)) + 1, 20, PowersOfTen.Length);
-        while (length > 20 && value < PowersOfTen[length - 1]) length--;
-        while (length < PowersOfTen.Length && value >= PowersOfTen[length]) length++;
-        var unit = PowersOfTen[length - 3];
-        // Below 39 digits a thousand units fit in 128 bits; the few amounts above divide.
-        if (length == PowersOfTen.Length) return length * 1000L + (long)(ulong)(value / unit);
-        ulong lead = Math.Clamp((ulong)(amount / (double)unit), 100UL, 999UL);
-        while (lead > 100 && unit * lead > value) lead--;
-        while (lead < 999 && unit * (lead + 1) <= value) lead++;
-        return length * 1000L + (long)lead;
-    }
-
-    private static UInt128[] CreatePowersOfTen()
-    {
-        var powers = new UInt128[39];
+        var powers = new ulong[20];
         powers[0] = 1;
         for (int i = 1; i < powers.Length; i++) powers[i] = powers[i - 1] * 10;
         return powers;

@@ -40,6 +40,28 @@ public sealed class AmountTextTests
         }
     }
 
+    // The short forms read the digit count and the first six digits: those are the exact number's.
+    [Fact]
+    public void The_leading_digits_of_a_number_beyond_64_bits_are_its_exact_ones()
+    {
+        var numbers = new List<double> { 18446744073709551616.0, 3.4028236692093e38, 1e38, Math.BitDecrement(1e38) };
+        for (int k = 20; k <= 38; k++)
+        {
+            double power = Math.Pow(10, k);
+            numbers.AddRange([power, Math.BitDecrement(power), Math.BitIncrement(power), 0.9999995 * power, 1.0000005 * power, 0.1234565 * power * 10]);
+        }
+        for (double a = 2e19; a < 3.4e38; a *= 1.0137) numbers.Add(a);
+        Span<char> all = stackalloc char[320];
+        Span<char> leading = stackalloc char[320];
+        foreach (double n in numbers)
+        {
+            if (n < 18446744073709551616.0 || n >= 340282366920938463463374607431768211456.0) continue;
+            int length = Other.WriteDigits(n, all);
+            Assert.True(length == Other.WriteLeadingDigits(n, leading), $"{n:R}");
+            Assert.True(all[..6].SequenceEqual(leading[..6]), $"{n:R}: {all[..length].ToString()} / {leading[..6].ToString()}");
+        }
+    }
+
     [Fact]
     public void An_amount_label_shows_the_short_form_after_every_change_and_a_flowing_amount_allocates_nothing()
     {
