@@ -323,6 +323,12 @@ public sealed partial class Node
         if (pose is not null && pose.Pending) pose.Flush();
     }
 
+    /// <summary>Counts the times the placement was worked out: a clean node with the stamp seen before is placed as it was then.</summary>
+    internal int PlacementStamp;
+
+    /// <summary>Nothing of this node or above it has changed since its placement was last worked out.</summary>
+    internal bool IsPlacementClean => !_placementDirty;
+
     // A clean node, the common case of every read, costs one test in place.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdatePlacement()
@@ -354,6 +360,7 @@ public sealed partial class Node
         _localToWorld = parent is null ? _localMatrix : _localMatrix * parent._localToWorld;
         _inverseValid = false;
         _placementDirty = false;
+        PlacementStamp++;
     }
 
     private (Vector2 Position, float Rotation, Vector2 Scale) CaptureWorldPlacement() =>
