@@ -10,7 +10,7 @@ namespace Dairyvale.Desktop;
 /// a plain line at a new tenth when <see cref="MinLineSeconds"/> have passed since the last one, and the
 /// last state at the end, so that a short run writes one line. The time left counts from the first game
 /// second played, not from the start-up before it. Safe to call from any thread; a frame's
-/// <see cref="Report"/> that draws nothing costs one clock read.
+/// <see cref="Report"/> that draws nothing costs one clock read on a terminal and none elsewhere.
 /// </summary>
 public sealed class ProgressBar
 {
@@ -60,22 +60,25 @@ public sealed class ProgressBar
     public void Report(double gameSeconds)
     {
         _done = gameSeconds;
-        long now = _time.GetTimestamp();
         if (double.IsNaN(_playStartedAt) && gameSeconds > 0)
         {
-            _playStarted = now;
+            _playStarted = _time.GetTimestamp();
             _playStartedAt = gameSeconds;
         }
         if (_inPlace)
         {
+            long now = _time.GetTimestamp();
             if (now < _nextDraw) return;
             _nextDraw = now + _redrawTicks;
             lock (_gate) Draw();
         }
         else
         {
+            // The clock is read only once a new tenth is reached.
             int tenth = _total > 0 ? (int)Math.Min(10, Math.Floor(gameSeconds / _total * 10)) : 10;
-            if (tenth <= _lastTenth || now < _nextLine) return;
+            if (tenth <= _lastTenth) return;
+            long now = _time.GetTimestamp();
+            if (now < _nextLine) return;
             _lastTenth = tenth;
             _nextLine = now + _minLineTicks;
             lock (_gate)

@@ -313,6 +313,7 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
             return;
         }
         _pose.MarkPending();
+        if (!_poseFading && _pose.OthersStand(_poseState)) return;
         WritePose(PoseChannels.Others);
     }
 
@@ -329,6 +330,7 @@ public sealed class Animator : Component, IPlaybackOwner, IPoseWriter
 
         float w = _poseWeight;
         var channels = pose.Channels;
+        if (which != PoseChannels.Placement) pose.OthersWritten();
         int stamp = ++_stamp;
 
         if (_poseFromState >= 0)

@@ -143,6 +143,7 @@ public sealed class ClipPlayer : Component, IPlaybackOwner, IPoseWriter
             return;
         }
         pose.MarkPending();
+        if (pose.OthersStand(0)) return;
         pose.Apply(0, _poseTime, PoseChannels.Others);
     }
 

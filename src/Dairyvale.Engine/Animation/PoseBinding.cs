@@ -10,7 +10,7 @@ namespace Dairyvale.Engine.Animation;
 /// its pose and the binding writes it through <see cref="IPoseWriter"/> when one of its nodes is read;
 /// colours and the active flag are always written at once.
 /// </summary>
-internal sealed class PoseBinding : DeferredPlacement
+internal sealed class PoseBinding : DeferredPlacement, IActiveWatcher
 {
     private static readonly Logger BindLog = Log.For("Animation>> ");
 
@@ -18,6 +18,12 @@ internal sealed class PoseBinding : DeferredPlacement
     private readonly Node[] _placed;
     private bool _retired;
     private readonly bool[] _coversDeferred;
+    // Per clip: its other tracks only hold active flags, each at one value for the whole clip.
+    private readonly bool[] _othersConstant;
+    // The clip whose constant flags were written last and have stood since (-1: none): writing them again changes nothing.
+    private int _othersStanding = -1;
+    // Another animation keys one of the same flags: the flags are written every time.
+    private bool _flagsShared;
 
     private PoseBinding(AnimationChannel[] channels, TrackBinding[][] tracks, IPoseWriter? writer)
     {
@@ -35,6 +41,18 @@ internal sealed class PoseBinding : DeferredPlacement
         int deferrable = channels.Count(ch => ch.IsDeferrable);
         _coversDeferred = [.. Placement.Select(tracks => tracks.Select(b => b.Channel).Distinct().Count() == deferrable)];
         Defers = writer is not null;
+        _othersConstant = [.. Others.Select(static tracks => tracks.All(static b => b.Track.Property == AnimatedProperty.Active && IsConstant(b.Track)))];
+        foreach (var channel in channels)
+        {
+            if (channel.Property != AnimatedProperty.Active) continue;
+            if (channel.Node.ActiveWatcher is PoseBinding other && other != this && !other._retired)
+            {
+                other._flagsShared = true;
+                other._othersStanding = -1;
+                _flagsShared = true;
+            }
+            else channel.Node.ActiveWatcher = this;
+        }
         // One animation per node may write late: where two place the same node, both write at once, in their order.
         foreach (var node in _placed)
         {
@@ -44,7 +62,11 @@ internal sealed class PoseBinding : DeferredPlacement
                 other.Defers = false;
                 Defers = false;
             }
-            else node.DeferredPose = this;
+            else
+            {
+                node.DeferredPose?.Flush(); // what else waits to write the node is written before this takes its place
+                node.DeferredPose = this;
+            }
         }
     }
 
@@ -121,11 +143,32 @@ internal sealed class PoseBinding : DeferredPlacement
     {
         var tracks = TracksOf(slot, which);
         var channels = Channels;
+        // Noted before the writes: a flag that one of them (or a callback it sets off) changes is written again next time.
+        if (which != PoseChannels.Placement) _othersStanding = _othersConstant[slot] && !_flagsShared ? slot : -1;
         for (int i = 0; i < tracks.Length; i++)
         {
             ref readonly var b = ref tracks[i];
             channels[b.Channel].Write(b.Track.Evaluate(time));
         }
+    }
+
+    /// <summary>
+    /// The other channels of clip <paramref name="slot"/> hold what it would write at any time of it: its constant
+    /// flags were written last and no flag has changed since.
+    /// </summary>
+    public bool OthersStand(int slot) => _othersStanding == slot;
+
+    /// <summary>Other channels were written from outside <see cref="Apply"/> (a blend of two clips).</summary>
+    public void OthersWritten() => _othersStanding = -1;
+
+    void IActiveWatcher.ActiveFlagChanged() => _othersStanding = -1;
+
+    private static bool IsConstant(AnimationTrack track)
+    {
+        var keys = track.Keys;
+        for (int i = 1; i < keys.Count; i++)
+            if (keys[i].Value != keys[0].Value) return false;
+        return true;
     }
 
     /// <summary>
@@ -147,6 +190,8 @@ internal sealed class PoseBinding : DeferredPlacement
         _retired = true;
         foreach (var node in _placed)
             if (node.DeferredPose == this) node.DeferredPose = null;
+        foreach (var channel in Channels)
+            if (channel.Node.ActiveWatcher == this) channel.Node.ActiveWatcher = null;
     }
 
     protected override void Write() => _writer?.WriteDeferredPose();

@@ -1,7 +1,7 @@
 namespace Dairyvale.Engine.Scenes;
 
 /// <summary>
-/// Placement (position, rotation, scale) of some nodes that has been decided but not yet written: an animation
+/// Placement (position, rotation, scale, size) of some nodes that has been decided but not yet written: an animation
 /// notes its pose every frame and writes it only when something reads or writes the placement of one of its nodes,
 /// or of a node below one. The tree therefore reads exactly as if the pose had been written at once, while a frame
 /// that nobody looks at (a headless run, an animal off screen) costs no posing.

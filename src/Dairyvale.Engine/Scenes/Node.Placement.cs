@@ -32,8 +32,8 @@ public sealed partial class Node
     private Matrix3x2 _worldToLocal;
 
     // The animation whose pose of this node may still be waiting to be written: every read or write of the
-    // placement (or of the node's canvas group opacity) writes it first. A node with a waiting pose is dirty, and
-    // so is everything below it.
+    // placement or size (or of the node's canvas group opacity) writes it first. A node with a waiting pose is
+    // dirty, and so is everything below it.
     internal DeferredPlacement? DeferredPose;
 
     /// <summary>Offset of the pivot from the anchor reference point (the point between the anchors at the pivot's fraction).</summary>
@@ -50,8 +50,16 @@ public sealed partial class Node
     /// <summary>The size when both anchors coincide; otherwise what is added to the span between the anchors.</summary>
     public Vector2 Size
     {
-        get => _size;
-        set { if (_size != value) { _size = value; MarkPlacementDirty(); } }
+        get
+        {
+            CatchUpPose();
+            return _size;
+        }
+        set
+        {
+            CatchUpPose();
+            if (_size != value) { _size = value; MarkPlacementDirty(); }
+        }
     }
 
     public Vector2 Pivot
@@ -315,9 +323,21 @@ public sealed partial class Node
         if (pose is not null && pose.Pending) pose.Flush();
     }
 
+    /// <summary>Counts the times the placement was worked out: a clean node with the stamp seen before is placed as it was then.</summary>
+    internal int PlacementStamp;
+
+    /// <summary>Nothing of this node or above it has changed since its placement was last worked out.</summary>
+    internal bool IsPlacementClean => !_placementDirty;
+
+    // A clean node, the common case of every read, costs one test in place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdatePlacement()
     {
-        if (!_placementDirty) return;
+        if (_placementDirty) RecomputePlacement();
+    }
+
+    private void RecomputePlacement()
+    {
         CatchUpPose();
         var parent = _parent;
         if (parent is null)
@@ -340,6 +360,7 @@ public sealed partial class Node
         _localToWorld = parent is null ? _localMatrix : _localMatrix * parent._localToWorld;
         _inverseValid = false;
         _placementDirty = false;
+        PlacementStamp++;
     }
 
     private (Vector2 Position, float Rotation, Vector2 Scale) CaptureWorldPlacement() =>

@@ -67,10 +67,14 @@ public sealed partial class Node
         }
     }
 
+    /// <summary>The animation that keys this node's active flag, if one does.</summary>
+    internal IActiveWatcher? ActiveWatcher;
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        ActiveWatcher?.ActiveFlagChanged();
         RefreshState();
     }
 

@@ -18,14 +18,10 @@ internal static class LineValues
 
     public static GameValueBalance GvBalance => GameDirector.Instance?.GVBalance ?? (Ctx.FallbackGvBalance ??= new GameValueBalance());
 
-    public static float RootCanvasScale
-    {
-        get
-        {
-            float scale = GameDirector.Instance?.RootCanvasScale ?? 1f;
-            return scale > 0f && float.IsFinite(scale) ? scale : 1f;
-        }
-    }
+    public static float RootCanvasScale => SaneScale(GameDirector.Instance?.RootCanvasScale ?? 1f);
+
+    /// <summary>A canvas scale that can be divided by: 1 in place of one that is not positive and finite.</summary>
+    public static float SaneScale(float scale) => scale > 0f && float.IsFinite(scale) ? scale : 1f;
 
     public static int Level(int numberOfStage) => World.GetStageLevel(numberOfStage);
 

@@ -19,7 +19,6 @@ public sealed class MilkPipe : Component
     }
 
     private const float TimeSwitch = 0.3f;
-    private const float TimeLoop = 0.4f;
 
     /// <summary>The jet rectangle; its width is animated, its height left alone.</summary>
     internal Node? _milkJet;
@@ -33,6 +32,7 @@ public sealed class MilkPipe : Component
     // While a jet runs it ripples from this clock time; out of view it rests and its width is worked out when needed.
     private double _rippleStart;
     private bool _resting;
+    private JetWidth? _width;
 
     public State CurrentState { get; private set; }
 
@@ -134,7 +134,7 @@ public sealed class MilkPipe : Component
                     if (_jetRequest != _seenRequest) SetWidth(RippleAt(Clock.TimeAsDouble - Clock.DeltaTime));
                     continue;
                 }
-                SetWidth(RippleAt(Clock.TimeAsDouble));
+                NoteRipple(Clock.TimeAsDouble);
                 yield return Wait.Until(_rippleOver ??= RippleOver);
             }
         }
@@ -147,9 +147,12 @@ public sealed class MilkPipe : Component
     private float _switchTo;
     private float _switchT;
 
+    // The width of this frame of the rise or fall is written when the jet is next read (at once when that cannot wait).
     private void SwitchStep()
     {
-        SetWidth(Mathf.Lerp(_switchFrom, _switchTo, _switchT / TimeSwitch));
+        float fraction = _switchT / TimeSwitch;
+        if (_milkJet is { } jet && !(_width ??= new JetWidth()).NoteSwitch(jet, _widthJet, _switchFrom, _switchTo, fraction))
+            SetWidth(Mathf.Lerp(_switchFrom, _switchTo, fraction));
         _switchT += Clock.DeltaTime;
     }
 
@@ -166,8 +169,16 @@ public sealed class MilkPipe : Component
     private bool RippleOver()
     {
         if (_jetRequest != _seenRequest || _milkPipeManager is { InView: false }) return true;
-        SetWidth(RippleAt(Clock.TimeAsDouble));
+        NoteRipple(Clock.TimeAsDouble);
         return false;
+    }
+
+    // The ripple's width at this time, written when the jet is next read (at once when that cannot wait).
+    private void NoteRipple(double time)
+    {
+        if (_milkJet is not { } jet) return;
+        if (!(_width ??= new JetWidth()).NoteRipple(jet, _widthJet, _milkPipeManager?.CurveMilkJetLoop, _rippleStart, time))
+            SetWidth(RippleAt(time));
     }
 
     /// <summary>The strip came into view: a resting jet takes its ripple's width now and ripples on from the next frame.</summary>
@@ -178,13 +189,7 @@ public sealed class MilkPipe : Component
         WakeRoutine(_jet);
     }
 
-    private float RippleAt(double time)
-    {
-        var loop = _milkPipeManager?.CurveMilkJetLoop;
-        if (loop is null) return 1f;
-        float t = (float)((time - _rippleStart) % (2 * TimeLoop));
-        return loop.Evaluate(Mathf.PingPong(t, TimeLoop) / TimeLoop);
-    }
+    private float RippleAt(double time) => JetWidth.RippleAt(_milkPipeManager?.CurveMilkJetLoop, _rippleStart, time);
 
     private void SetWidth(float k)
     {

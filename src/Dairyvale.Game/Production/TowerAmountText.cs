@@ -11,6 +11,10 @@ namespace Dairyvale.Game.Production;
 internal sealed class TowerAmountText
 {
     private const double TwoToThe64 = 18446744073709551616.0;
+    private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
+
+    // 10^0 … 10^19: every power of ten a 64-bit integer holds.
+    private static readonly ulong[] PowersOfTen = CreatePowersOfTen();
 
     private long _shownKey = -1;
 
@@ -42,6 +46,11 @@ internal sealed class TowerAmountText
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
         if (value < TwoToThe64) return KeyOf((ulong)value);
+        if (value < TwoToThe128)
+        {
+            ulong leading = LeadingDigits.Of((UInt128)value, value, 3, out int digitCount);
+            return digitCount * 1000L + (long)leading;
+        }
 
         Span<char> digits = stackalloc char[320];
         int length = Other.WriteDigits(value, digits);
@@ -55,14 +64,16 @@ internal sealed class TowerAmountText
     private static long KeyOf(ulong value)
     {
         int length = 1;
-        ulong scale = 1; // 10^(length - 1)
-        while (length < 20 && value / scale >= 10)
-        {
-            scale *= 10;
-            length++;
-        }
-        ulong lead = value;
-        for (int i = 3; i < length; i++) lead /= 10;
+        while (length < 20 && value >= PowersOfTen[length]) length++;
+        ulong lead = length > 3 ? value / PowersOfTen[length - 3] : value;
         return length * 1000L + (long)lead;
+    }
+
+    private static ulong[] CreatePowersOfTen()
+    {
+        var powers = new ulong[20];
+        powers[0] = 1;
+        for (int i = 1; i < powers.Length; i++) powers[i] = powers[i - 1] * 10;
+        return powers;
     }
 }

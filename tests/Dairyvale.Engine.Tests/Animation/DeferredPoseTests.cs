@@ -119,4 +119,51 @@ public sealed class DeferredPoseTests
         Assert.Equal(5f, _scene.Arm.LocalPosition.X, 4);
         Assert.Equal(45f, _scene.Arm.LocalRotation, 3);
     }
+
+    [Fact]
+    public void A_size_that_waits_to_be_written_is_written_by_every_read_and_before_every_set()
+    {
+        _scene.Hand.Stretch(); // the hand covers the arm
+        var width = new WaitingWidth(_scene.Arm);
+        _scene.Arm.Size = new Vector2(1f, 2f);
+
+        width.Note(4f);
+        Assert.Equal(new Vector2(4f, 2f), _scene.Arm.Size);
+        width.Note(5f);
+        Assert.Equal(5f, _scene.Arm.RectSize.X);
+        width.Note(6f);
+        Assert.Equal(6f, _scene.Hand.RectSize.X); // a read below it
+        width.Note(7f);
+        _scene.Arm.Size = new Vector2(3f, 3f); // set after the width was noted: the set wins
+        Assert.Equal(new Vector2(3f, 3f), _scene.Arm.Size);
+        Assert.Equal([4f, 5f, 6f, 7f], width.Written);
+    }
+
+    // Notes a width for its node and writes it when the node is read.
+    private sealed class WaitingWidth : Dairyvale.Engine.Scenes.DeferredPlacement
+    {
+        private readonly Dairyvale.Engine.Scenes.Node _node;
+        private float _width;
+
+        public WaitingWidth(Dairyvale.Engine.Scenes.Node node)
+        {
+            _node = node;
+            node.DeferredPose = this;
+        }
+
+        public List<float> Written { get; } = [];
+
+        public void Note(float width)
+        {
+            _width = width;
+            Pending = true;
+            _node.MarkPlacementDirty();
+        }
+
+        protected override void Write()
+        {
+            Written.Add(_width);
+            _node.Size = _node.Size with { X = _width };
+        }
+    }
 }

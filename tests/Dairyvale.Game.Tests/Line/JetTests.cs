@@ -60,6 +60,51 @@ public sealed class JetTests : IDisposable
     }
 
     [Fact]
+    public void A_rippling_jet_in_view_reads_its_width_of_the_last_frame_however_seldom_it_is_read()
+    {
+        _line.Start();
+        _line.World.h_setStageLevel(1, 30); // three pipes in use
+        _line.HoldBoiler();
+        _line.HoldHerds();
+        var pipes = _line.Stage(1).MilkPipeManager.Pipes;
+        var watched = pipes[0]._milkJet!;
+        var seldom = pipes[1]._milkJet!;
+        var bySize = pipes[2]._milkJet!;
+        pipes[0].Show();
+        pipes[1].Show();
+        pipes[2].Show();
+        pipes[0].StartLoadingMilk();
+        pipes[1].StartLoadingMilk();
+        pipes[2].StartLoadingMilk();
+        Assert.True(_line.Stage(1).MilkPipeManager.InView);
+
+        var widths = new HashSet<float>();
+        for (int frame = 1; frame <= 90; frame++)
+        {
+            _line.Step();
+            float width = watched.RectSize.X; // read every frame, as a window draws it
+            widths.Add(width);
+            if (frame % 7 == 0) Assert.Equal(width, seldom.WorldRect.Width, 3);
+            if (frame % 11 == 0) Assert.Equal(width, bySize.Size.X);
+        }
+        Assert.True(widths.Count > 20); // it ripples
+
+        // A switch starts the fall from the width of the last frame, read or not, and the fall reads the same.
+        pipes[0].StopMilkJet();
+        pipes[1].StopMilkJet();
+        var falling = new HashSet<float>();
+        for (int frame = 1; frame <= 25; frame++)
+        {
+            _line.Step();
+            float width = watched.RectSize.X;
+            falling.Add(width);
+            if (frame % 4 == 0) Assert.Equal(width, seldom.Size.X);
+        }
+        Assert.True(falling.Count > 10);
+        Assert.Equal(0f, seldom.Size.X);
+    }
+
+    [Fact]
     public void A_running_jet_out_of_view_rests_and_keeps_its_ripple_so_it_comes_back_and_switches_off_where_it_would_have()
     {
         _line.Start();

@@ -51,7 +51,7 @@ public static class Other
         else if (double.IsInfinity(value)) value = double.MaxValue;
 
         Span<char> digits = stackalloc char[320];
-        int length = WriteDigits(value, digits);
+        int length = WriteLeadingDigits(value, digits);
         if (UseScientificNotation && length > 3) return WriteScientific(destination, digits[..length]);
 
         int groups = small ? length / 3 : (length + 2) / 3;
@@ -152,6 +152,17 @@ public static class Other
         destination[written++] = 'e';
         (digits.Length - 1).TryFormat(destination[written..], out int exponent, default, CultureInfo.InvariantCulture);
         return written + exponent;
+    }
+
+    /// <summary>
+    /// The digit count of a whole non-negative number, with at least its first six digits written (all of them
+    /// below 2^64 and from 2^128 on): what the short forms read of a number.
+    /// </summary>
+    internal static int WriteLeadingDigits(double value, Span<char> destination)
+    {
+        if (value < TwoToThe64 || value >= TwoToThe128) return WriteDigits(value, destination);
+        ulong lead = LeadingDigits.Of((UInt128)value, value, 6, out int length);
+        return lead.TryFormat(destination, out _, default, CultureInfo.InvariantCulture) ? length : 0;
     }
 
     /// <summary>
