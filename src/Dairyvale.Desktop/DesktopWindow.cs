@@ -140,8 +140,8 @@ public static class DesktopWindow
             double now = wall.Elapsed.TotalSeconds;
             double elapsed = double.IsNaN(lastFrame) ? 0 : now - lastFrame;
             lastFrame = now;
-            // A screenshot is no play: its slow first frames are no absence.
-            if (options.ScreenshotFile is null) background.TakeGap(elapsed);
+            // A screenshot is no play: its slow first frames are no absence. A gap is paid as time away, not played too.
+            if (options.ScreenshotFile is null && background.TakeGap(elapsed)) elapsed = 0;
 
             // A screenshot is drawn at full speed, focused or not; minimised, its frames wait until it is shown.
             var visibility = VisibilityNow(ref everFocused);

@@ -10,12 +10,6 @@ namespace Dairyvale.Game.Production;
 /// </summary>
 internal sealed class TowerAmountText
 {
-    private const double TwoToThe64 = 18446744073709551616.0;
-    private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
-
-    // 10^0 … 10^19: every power of ten a 64-bit integer holds.
-    private static readonly ulong[] PowersOfTen = CreatePowersOfTen();
-
     private long _shownKey = -1;
 
     public TowerAmountText(ITextLabel? label) => Label = label;
@@ -45,10 +39,9 @@ internal sealed class TowerAmountText
         double value = Math.Abs(Math.Round(amount, MidpointRounding.ToEven));
         if (double.IsNaN(value)) value = 0;
         else if (double.IsInfinity(value)) value = double.MaxValue;
-        if (value < TwoToThe64) return KeyOf((ulong)value);
-        if (value < TwoToThe128)
+        if (value < LeadingDigits.TwoToThe128)
         {
-            ulong leading = LeadingDigits.Of((UInt128)value, value, 3, out int digitCount);
+            ulong leading = LeadingDigits.Of(value, 3, out int digitCount);
             return digitCount * 1000L + (long)leading;
         }
 
@@ -58,22 +51,5 @@ internal sealed class TowerAmountText
         int lead = 0;
         for (int i = 0; i < length && i < 3; i++) lead = lead * 10 + (digits[i] - '0');
         return length * 1000L + lead;
-    }
-
-    // Digit count and leading digits by arithmetic, as the decimal form would give them.
-    private static long KeyOf(ulong value)
-    {
-        int length = 1;
-        while (length < 20 && value >= PowersOfTen[length]) length++;
-        ulong lead = length > 3 ? value / PowersOfTen[length - 3] : value;
-        return length * 1000L + (long)lead;
-    }
-
-    private static ulong[] CreatePowersOfTen()
-    {
-        var powers = new ulong[20];
-        powers[0] = 1;
-        for (int i = 1; i < powers.Length; i++) powers[i] = powers[i - 1] * 10;
-        return powers;
     }
 }

@@ -10,8 +10,6 @@ public static class Other
 
     private const string Letters = "abcdefghijklmnopqrstuvwxyz";
     private const int FirstLetterSuffix = 5;
-    private const double TwoToThe64 = 18446744073709551616.0;
-    private const double TwoToThe128 = 340282366920938463463374607431768211456.0;
 
     // "aa" … "zz" for powers of 1000 from 5 on, made once so that formatting allocates only its result.
     private static readonly string[] LetterSuffixes = CreateLetterSuffixes();
@@ -160,8 +158,8 @@ public static class Other
     /// </summary>
     internal static int WriteLeadingDigits(double value, Span<char> destination)
     {
-        if (value < TwoToThe64 || value >= TwoToThe128) return WriteDigits(value, destination);
-        ulong lead = LeadingDigits.Of((UInt128)value, value, 6, out int length);
+        if (value < LeadingDigits.TwoToThe64 || value >= LeadingDigits.TwoToThe128) return WriteDigits(value, destination);
+        ulong lead = LeadingDigits.Of(value, 6, out int length);
         return lead.TryFormat(destination, out _, default, CultureInfo.InvariantCulture) ? length : 0;
     }
 
@@ -172,8 +170,8 @@ public static class Other
     internal static int WriteDigits(double value, Span<char> destination)
     {
         int written;
-        bool ok = value < TwoToThe64 ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
-            : value < TwoToThe128 ? ((UInt128)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+        bool ok = value < LeadingDigits.TwoToThe64 ? ((ulong)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+            : value < LeadingDigits.TwoToThe128 ? ((UInt128)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
             // Every double this large is a whole number; its exact digits, as "F0" gives them, several times faster.
             : new System.Numerics.BigInteger(value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
         return ok ? written : 0;

@@ -13,9 +13,6 @@ public sealed class DirectorPlayFieldStages : IPlayFieldStages
 
     private static IPlayFieldStages? Live => GameDirector.Instance?.StageManager;
 
-    /// <summary>The running game's stage manager (this, when there is none): one look-up for several questions.</summary>
-    internal static IPlayFieldStages Resolve() => Live ?? Instance;
-
     // Without a game scene there is no band to test against: everything counts as on screen.
     public Vector2 GetWorldPosVisibleTop() => Live?.GetWorldPosVisibleTop() ?? new Vector2(0f, float.PositiveInfinity);
 

@@ -14,8 +14,8 @@ public sealed class VisibleChecker : Component
     /// <summary>Where the visible band comes from; the running game's stage manager unless a test supplies one.</summary>
     internal IPlayFieldStages _playField = DirectorPlayFieldStages.Instance;
 
-    // What the last check read, so that a check can tell that none of it has moved since: the same director,
-    // stage manager and nodes, each clean and not placed again (then the answer stands and no callback is due).
+    // What the last check of the running game's band read: while none of it has moved, the answer stands and no
+    // callback is due.
     private GameDirector? _seenDirector;
     private IPlayFieldStages? _seenStages;
     private PlacementSeen _seenRect, _seenCanvas, _seenTop, _seenLow;
@@ -46,34 +46,36 @@ public sealed class VisibleChecker : Component
     private void Check(bool forceCallbacks)
     {
         var rect = _rect ?? Node;
-        float half, y, top, low;
-        if (ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) && GameDirector.Instance is { StageManager: { } stages } director)
+        // The running game's band is read from its stage manager and director at once (every strip asks every frame).
+        var running = ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) ? GameDirector.Instance : null;
+        var stages = running?.StageManager;
+        IPlayFieldStages field;
+        float scale;
+        if (stages is not null)
         {
-            if (!forceCallbacks && _seen && ReferenceEquals(director, _seenDirector) && ReferenceEquals(stages, _seenStages)
-                && _seenRect.Stands(rect) && _seenCanvas.Stands(director._rootCanvas)
-                && _seenTop.Stands(stages._visibleTop) && _seenLow.Stands(stages._visibleLow)) return;
-            // The running game's band, read from its stage manager and director at once (every strip asks every frame).
-            half = rect.RectSize.Y * 0.5f * LineValues.SaneScale(director.RootCanvasScale);
-            y = rect.WorldPosition.Y;
-            top = stages.GetWorldPosVisibleTop().Y;
-            low = stages.GetWorldPosVisibleLow().Y;
-            // Noted before the callbacks: what they move is looked at again next time.
-            _seen = true;
-            _seenDirector = director;
-            _seenStages = stages;
-            _seenRect = new PlacementSeen(rect);
-            _seenCanvas = new PlacementSeen(director._rootCanvas);
-            _seenTop = new PlacementSeen(stages._visibleTop);
-            _seenLow = new PlacementSeen(stages._visibleLow);
+            if (!forceCallbacks && Stands(running!, stages, rect)) return;
+            field = stages;
+            scale = LineValues.SaneScale(running!.RootCanvasScale);
         }
         else
         {
-            _seen = false;
-            var field = ReferenceEquals(_playField, DirectorPlayFieldStages.Instance) ? DirectorPlayFieldStages.Resolve() : _playField;
-            half = rect.RectSize.Y * 0.5f * field.RootCanvasScale;
-            y = rect.WorldPosition.Y;
-            top = field.GetWorldPosVisibleTop().Y;
-            low = field.GetWorldPosVisibleLow().Y;
+            field = _playField; // with no game scene running, the director's band counts everything as on screen
+            scale = field.RootCanvasScale;
+        }
+        float half = rect.RectSize.Y * 0.5f * scale;
+        float y = rect.WorldPosition.Y;
+        float top = field.GetWorldPosVisibleTop().Y;
+        float low = field.GetWorldPosVisibleLow().Y;
+        // Noted before the callbacks: what they move is looked at again next time.
+        _seen = stages is not null;
+        if (_seen)
+        {
+            _seenDirector = running;
+            _seenStages = stages;
+            _seenRect = new PlacementSeen(rect);
+            _seenCanvas = new PlacementSeen(running!._rootCanvas);
+            _seenTop = new PlacementSeen(stages!._visibleTop);
+            _seenLow = new PlacementSeen(stages._visibleLow);
         }
         // Overlap with the band, so that a rectangle reaching past both of its edges is on screen too.
         bool visible = y - half < top && y + half > low;
@@ -88,4 +90,10 @@ public sealed class VisibleChecker : Component
             Visible = false;
         }
     }
+
+    // Nothing the last check read has moved: the same director, stage manager and nodes, each clean and not placed again.
+    private bool Stands(GameDirector director, StageManager stages, Node rect) =>
+        _seen && ReferenceEquals(director, _seenDirector) && ReferenceEquals(stages, _seenStages)
+        && _seenRect.Stands(rect) && _seenCanvas.Stands(director._rootCanvas)
+        && _seenTop.Stands(stages._visibleTop) && _seenLow.Stands(stages._visibleLow);
 }
