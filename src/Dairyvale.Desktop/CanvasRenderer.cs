@@ -136,7 +136,12 @@ public sealed class CanvasRenderer : IDisposable
         if (_pictures.Count > 0) ReleaseUndrawnPictures();
     }
 
-    /// <summary>Bakes the sprites of the list that are due to be baked at their size, before the frame's own draws.</summary>
+    /// <summary>
+    /// Bakes the sprites of the list that are due to be baked at their size, before the frame's own draws. It sees
+    /// every item, on screen or not: what scrolls into view later is baked in the first frames, not in the middle of
+    /// play (baking while drawing, once measured, put bakes and the atlas's first growth into the run: a frame of
+    /// 18 ms and two collections), at the cost of sizing each shown sprite twice.
+    /// </summary>
     private void BakeNewSprites(ReadOnlySpan<UiDrawItem> items, in Matrix3x2 worldToPixels)
     {
         _atlas.BeginFrame();
