@@ -112,17 +112,7 @@ public sealed class TuningHarness : IDisposable
         LogLines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>Writes the stored data of an installation that has run before.</summary>
-    public void SeedStored(string cacheJson, string runningTest = "") => NextProcess.Beside(DataFolder, () =>
-    {
-        GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData
-        {
-            FirstStart = false,
-            CacheAbTestJson = cacheJson,
-            NameRunningAbTest = runningTest,
-        };
-        GameDataManager<ABTest.StoredData>.Save();
-        return 0;
-    });
+    public void SeedStored(string cacheJson, string runningTest = "") => TuningCache.Seed(DataFolder, cacheJson, runningTest);
 
     /// <summary>The stored data as a new process would read it from the file.</summary>
     public ABTest.StoredData ReloadStored() => NextProcess.Beside(DataFolder, () => GameDataManager<ABTest.StoredData>.Data);

@@ -214,12 +214,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Leaves a tuning cache in the data folder as an earlier start would have after a good download.</summary>
-    public void SeedTuningCache(string cacheJson) => NextProcess.Beside(DataFolder, () =>
-    {
-        GameDataManager<ABTest.StoredData>.Data = new ABTest.StoredData { FirstStart = false, CacheAbTestJson = cacheJson };
-        GameDataManager<ABTest.StoredData>.Save();
-        return 0;
-    });
+    public void SeedTuningCache(string cacheJson) => TuningCache.Seed(DataFolder, cacheJson);
 
     /// <summary>The save as the next process reads it from the data folder, beside the current one.</summary>
     public GDMilkContainer ReadSave() => NextProcess.Beside(DataFolder, () =>
